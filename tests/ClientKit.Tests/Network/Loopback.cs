@@ -102,12 +102,17 @@ public sealed class DebugLogCollection
 /// <summary>A game server on the loopback interface, speaking raw TCP.</summary>
 sealed class LoopbackTcpServer : IDisposable
 {
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly TcpListener listener;
 
-    public LoopbackTcpServer() => listener.Start();
+    public LoopbackTcpServer(bool ipv6 = false)
+    {
+        listener = new TcpListener(ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback, 0);
+        listener.Start();
+        Host = ipv6 ? "::1" : "127.0.0.1";
+    }
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
-    public string Host => "127.0.0.1";
+    public string Host { get; }
 
     public Peer Accept() => new(Wait.On(listener.AcceptTcpClientAsync()));
 

@@ -93,6 +93,20 @@ public sealed class TcpSocketClientTests : IDisposable
     }
 
     [Fact]
+    public void The_ipv6_option_connects_over_ipv6()
+    {
+        LoopbackTcpServer v6;
+        try { v6 = new LoopbackTcpServer(ipv6: true); }
+        catch (SocketException) { return; } // no IPv6 loopback on this machine
+        using (v6)
+        {
+            client.Connect("::1&&ipv6", v6.Port);
+            using var peer = v6.Accept();
+            Assert.Equal(17, reports.WaitFor(1)[0].state);
+        }
+    }
+
+    [Fact]
     public void Send_without_a_connection_logs_and_reports_18()
     {
         client.Send(new byte[] { 1 });
