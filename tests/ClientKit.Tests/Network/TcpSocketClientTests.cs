@@ -84,9 +84,10 @@ public sealed class TcpSocketClientTests : IDisposable
     [Theory]
     [InlineData("127.0.0.1", true)]
     [InlineData("127.0.0.1&&ipv6", false)]
-    public void A_connect_that_fails_reports_18_once(string host, bool refusedPort)
+    [InlineData(null, false)] // cannot even start
+    public void A_connect_that_fails_reports_18_once(string? host, bool refusedPort)
     {
-        client.Connect(host, refusedPort ? LoopbackTcpServer.FreePort() : server.Port);
+        client.Connect(host!, refusedPort ? LoopbackTcpServer.FreePort() : server.Port);
         reports.WaitFor(1);
         Thread.Sleep(50);
         Assert.Equal(new[] { 18 }, reports.States);
