@@ -32,8 +32,6 @@ public class ByteBuffer
         reader = new BinaryReader(stream);
     }
 
-    public override string ToString() => "Framework.ByteBuffer";
-
     #region Either mode
 
     public bool IsReadEnd()
