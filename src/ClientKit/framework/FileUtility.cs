@@ -108,7 +108,7 @@ public static class FileUtility
     }
 
     /// <summary>True when path is folder itself or lies below it; "/a/b2/x" is not inside "/a/b".</summary>
-    internal static bool LiesInside(string folder, string path)
+    public static bool LiesInside(string folder, string path)
     {
         string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
         string full = Path.GetFullPath(path);
