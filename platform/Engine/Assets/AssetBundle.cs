@@ -202,7 +202,7 @@ public sealed partial class AssetBundle : EngineObject
         lock (s_loaded) s_loaded.Remove(this);
         if (unloadAllLoadedObjects)
             foreach (var asset in assets) DestroyAsset(asset);
-        IsDestroyed = true;
+        MarkDestroyed();
     }
 }
 
@@ -212,6 +212,6 @@ public sealed partial class AssetBundle
     static void DestroyAsset(EngineObject asset)
     {
         if (asset is AudioClip clip) clip.UnloadAudioData();
-        asset.IsDestroyed = true;
+        asset.MarkDestroyed();
     }
 }
