@@ -3,7 +3,7 @@
 // "Network.OnSocket" once per frame on the main thread.
 namespace Framework;
 
-public class NetManager
+public class NetManager : Manager
 {
     /// <summary>The scripts' function that receives every report.</summary>
     public const string OnSocketFunction = "Network.OnSocket";
