@@ -115,6 +115,15 @@ public sealed unsafe class ImageDecoderTests
     }
 
     [Fact]
+    public void The_backend_gives_the_engine_its_decoder_for_jpeg_textures()
+    {
+        var opaque = Pattern.Select(c => new Color32(c.r, c.g, c.b, 255)).ToArray();
+        using var backend = new RaylibBackend(audio: false);
+        var texture = Texture.Decode("photo", Encode(opaque, 16, 8, ".jpg"), ".jpg");
+        Assert.Equal((16, 8), (texture.Width, texture.Height));
+    }
+
+    [Fact]
     public void Jpeg_decodes_close_to_its_source_and_opaque()
     {
         var opaque = Pattern.Select(c => new Color32(c.r, c.g, c.b, 255)).ToArray();
