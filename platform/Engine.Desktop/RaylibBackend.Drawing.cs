@@ -49,9 +49,8 @@ public sealed unsafe partial class RaylibBackend
     {
         RequireOpen();
         if (_inFrame) throw new InvalidOperationException("BeginFrame twice without EndFrame");
-        _inFrame = true;
         _frameSkipped = _width <= 0 || _height <= 0;
-        if (_frameSkipped) return;
+        if (_frameSkipped) { _inFrame = true; return; }
 
         ref var target = ref _targets[_current];
         if (target.Id == 0 || target.Texture.Width != _width || target.Texture.Height != _height)
@@ -70,6 +69,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.ClearColor(c.r, c.g, c.b, c.a);
         Rlgl.ClearScreenBuffers();
         _renderer!.BeginFrame(_width, _height);
+        _inFrame = true;
     }
 
     public void Draw(in DrawBatch batch)
