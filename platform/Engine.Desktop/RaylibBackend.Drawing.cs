@@ -22,7 +22,6 @@ public sealed unsafe partial class RaylibBackend
     int _current;           // target drawn this frame
     int _finished = -1;     // target holding the last finished frame, -1 for none yet
     bool _inFrame;
-    bool _frameSkipped;     // a frame with no drawable size (minimised to nothing)
 
     void OpenDrawing()
     {
@@ -49,8 +48,6 @@ public sealed unsafe partial class RaylibBackend
     {
         RequireOpen();
         if (_inFrame) throw new InvalidOperationException("BeginFrame twice without EndFrame");
-        _frameSkipped = _width <= 0 || _height <= 0;
-        if (_frameSkipped) { _inFrame = true; return; }
 
         ref var target = ref _targets[_current];
         if (target.Id == 0 || target.Texture.Width != _width || target.Texture.Height != _height)
@@ -77,7 +74,7 @@ public sealed unsafe partial class RaylibBackend
         RequireOpen();
         if (!_inFrame) throw new InvalidOperationException("Draw outside BeginFrame/EndFrame");
         Validate(batch);
-        if (_frameSkipped || batch.Indices.Length == 0) return;
+        if (batch.Indices.Length == 0) return;
 
         uint texture = batch.Texture is { } t ? Upload(t) : Rlgl.GetTextureIdDefault();
         uint mask = batch.ClipMask is { } m ? Upload(m) : 0;
@@ -104,20 +101,16 @@ public sealed unsafe partial class RaylibBackend
         _inFrame = false;
         _renderer!.Flush();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        if (!_frameSkipped)
-        {
-            var target = _targets[_current];
-            Rlgl.DisableFramebuffer();
-            Rlgl.BindFramebuffer(RlglNative.ReadFramebuffer, target.Id);
-            Rlgl.BindFramebuffer(RlglNative.DrawFramebuffer, 0);
-            int w = target.Texture.Width, h = target.Texture.Height;
-            RlglNative.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, RlglNative.ColorBufferBit);
-            Rlgl.DisableFramebuffer();
-            _finished = _current;
-            _current = 1 - _current;
-        }
+        var target = _targets[_current];
+        Rlgl.DisableFramebuffer();
+        Rlgl.BindFramebuffer(RlglNative.ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(RlglNative.DrawFramebuffer, 0);
+        int w = target.Texture.Width, h = target.Texture.Height;
+        RlglNative.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, RlglNative.ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+        _finished = _current;
+        _current = 1 - _current;
         Raylib.SwapScreenBuffer();
-        UpdateVoices();
     }
 
     uint Upload(Texture texture)

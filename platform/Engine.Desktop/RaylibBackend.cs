@@ -55,8 +55,16 @@ public sealed partial class RaylibBackend : IBackend
         _width = Raylib.GetScreenWidth();
         _height = Raylib.GetScreenHeight();
         _clock.Restart();
-        OpenDrawing();
-        OpenAudio();
+        try
+        {
+            OpenDrawing();
+            OpenAudio();
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
     }
 
     public void SetSize(int width, int height)
@@ -82,7 +90,11 @@ public sealed partial class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
-        if (!_open) return;
+        if (_open) Close();
+    }
+
+    void Close()
+    {
         CloseAudio();
         CloseDrawing();
         Raylib.CloseWindow();
