@@ -10,10 +10,13 @@ namespace LuaKit;
 
 public sealed partial class LuaState : IDisposable
 {
+    // Every state of the process, by main thread and by id (guarded by s_lock); the last
+    // state looked up is cached per thread, so the common case takes no lock.
+    static readonly object s_lock = new();
     static readonly Dictionary<nint, LuaState> s_byMain = new();
     static readonly Dictionary<int, LuaState> s_byId = new();
-    static nint s_lastL;
-    static LuaState? s_last;
+    [ThreadStatic] static nint t_lastL;
+    [ThreadStatic] static LuaState? t_last;
     static int s_nextId;
 
     readonly List<string> _searchPaths = new();
@@ -37,7 +40,8 @@ public sealed partial class LuaState : IDisposable
     /// instead of exhausting the native stack.</summary>
     public int MaxCallDepth { get; set; } = 120;
 
-    internal int CallDepth;
+    /// <summary>Host-to-Lua calls running now (0 between frames).</summary>
+    public int CallDepth { get; private set; }
 
     /// <summary>The bridge's log line receiver (missing functions and the like); the host
     /// points it at its own log. Standard error by default.</summary>
@@ -52,9 +56,12 @@ public sealed partial class LuaState : IDisposable
         LuaNativeLibrary.EnsureLoaded();
         L = luaL_newstate();
         if (L == 0) throw new LuaException("cannot create a Lua state (out of memory)");
-        Id = ++s_nextId;
-        s_byMain[L] = this;
-        s_byId[Id] = this;
+        Id = Interlocked.Increment(ref s_nextId);
+        lock (s_lock)
+        {
+            s_byMain[L] = this;
+            s_byId[Id] = this;
+        }
         Translator = new ObjectTranslator(this);
         try
         {
@@ -78,13 +85,17 @@ public sealed partial class LuaState : IDisposable
     /// <summary>The state that owns a raw Lua state (main thread or coroutine), or null.</summary>
     public static LuaState? FromLua(nint L)
     {
-        if (L == s_lastL && s_last != null) return s_last;
-        if (s_byMain.TryGetValue(L, out var st)) { s_lastL = L; s_last = st; return st; }
+        var last = t_last;
+        if (L == t_lastL && last != null && last.L != 0) return last;
+        lock (s_lock)
+        {
+            if (s_byMain.TryGetValue(L, out var st)) { t_lastL = L; t_last = st; return st; }
+        }
         lua_pushstring(L, "LuaKit.state"u8);
         lua_rawget(L, LUA_REGISTRYINDEX);
         int id = (int)lua_tointeger(L, -1);
         lua_pop(L, 1);
-        return s_byId.GetValueOrDefault(id);
+        lock (s_lock) return s_byId.GetValueOrDefault(id);
     }
 
     internal static LuaState Of(nint L) => FromLua(L) ?? throw new LuaException("the Lua state is closed");
@@ -289,9 +300,12 @@ public sealed partial class LuaState : IDisposable
         Disposing?.Invoke(this);
         lua_close(l);
         L = 0;
-        s_byMain.Remove(l);
-        s_byId.Remove(Id);
-        if (s_lastL == l) { s_lastL = 0; s_last = null; }
+        lock (s_lock)
+        {
+            s_byMain.Remove(l);
+            s_byId.Remove(Id);
+        }
+        if (t_lastL == l) { t_lastL = 0; t_last = null; }
         if (ErrorPropagation.CurrentState == l) ErrorPropagation.CurrentState = 0;
         Translator.Clear();
         _refCounts.Clear();
