@@ -201,11 +201,14 @@ public static unsafe class Fixture
         catch (Exception e) { return ToLua.Exception(L, e); }
     }
 
+    // a destroyed object's members fail, as an engine object's do
+    static Animal Alive(Animal a) => a.destroyed ? throw new InvalidOperationException("the object was destroyed") : a;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetName(nint L)
     {
         object? o = null;
-        try { o = ToLua.ToObject(L, 1); ToLua.Push(L, ((Animal)o!).name); return 1; }
+        try { o = ToLua.ToObject(L, 1); ToLua.Push(L, Alive((Animal)o!).name); return 1; }
         catch (Exception e) { return ToLua.Exception(L, e, o, "attempt to index name on a nil value"); }
     }
 

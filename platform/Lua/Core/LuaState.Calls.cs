@@ -110,6 +110,13 @@ public sealed partial class LuaState
         _pendingRelease.Enqueue(r);
     }
 
+    /// <summary>Frees released references now when called on the state's own thread
+    /// between calls; otherwise they wait for the next call's end or frame.</summary>
+    internal void ReleaseOnOwnerThread()
+    {
+        if (Environment.CurrentManagedThreadId == _ownerThread) ReleasePending();
+    }
+
     /// <summary>Frees the references handed back, unless a host-to-Lua call is running.</summary>
     public void ReleasePending()
     {

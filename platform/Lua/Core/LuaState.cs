@@ -24,6 +24,7 @@ public sealed partial class LuaState : IDisposable
     readonly Dictionary<int, int> _refCounts = new();
     int _refTable;   // registry ref: Lua value -> its registry ref (one ref per function/table)
     int _bridgeRef;  // registry ref: the table returned by the bridge's script
+    readonly int _ownerThread = Environment.CurrentManagedThreadId;
 
     /// <summary>The raw main thread of this state; 0 once disposed.</summary>
     public nint L { get; private set; }

@@ -35,6 +35,7 @@ public abstract class LuaRef : IDisposable, IEquatable<LuaRef>
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         GC.SuppressFinalize(this);
         State.ReleaseRef(Reference);
+        State.ReleaseOnOwnerThread();
     }
 
     ~LuaRef()
