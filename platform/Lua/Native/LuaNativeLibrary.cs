@@ -45,7 +45,7 @@ public static unsafe partial class LuaNativeLibrary
     public static nint ModuleSymbol(string file, string name)
     {
         EnsureLoaded();
-        string path = Path.IsPathRooted(file) ? file : Path.Combine(ModuleFolder, file);
+        string path = file == LuaJitName || Path.IsPathRooted(file) ? file : Path.Combine(ModuleFolder, file);
         nint handle;
         lock (s_lock)
         {
