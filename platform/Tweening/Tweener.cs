@@ -13,6 +13,7 @@ public sealed partial class Tweener
     internal int axis;
     internal object? target;
     EngineObject? _targetObject;
+    Transform? _transform;
 
     internal float duration;
     float _delay;
@@ -108,6 +109,7 @@ public sealed partial class Tweener
     {
         this.target = target;
         _targetObject = target as EngineObject;
+        _transform = target as Transform;
         return this;
     }
 
