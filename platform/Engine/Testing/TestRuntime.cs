@@ -2,6 +2,8 @@
 // folder (deleted on Dispose), and frames stepped with a fixed delta. Engine state is
 // process-wide, so runtimes are handed out one at a time: a second TestRuntime waits until
 // the first is disposed (tests of one project may run in parallel; they take turns here).
+// Every test that creates scene objects or touches other engine state must hold one.
+// A single frame reports at most Time.maximumDeltaTime (1/3 s); use Advance for longer spans.
 //
 //   using var rt = new TestRuntime();
 //   var go = new SceneObject("x"); go.AddComponent<MyBehaviour>();
