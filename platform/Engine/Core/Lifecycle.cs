@@ -161,6 +161,7 @@ internal static class Lifecycle
     /// <summary>Run every deferred destroy that is due, including those queued by the destroy steps themselves.</summary>
     public static void RunDueDestroys()
     {
+        if (s_destroyQueue.Count == 0) return;
         double now = Time.timeAsDouble + Time.DueTolerance;
         var due = new List<EngineObject>();
         for (int round = 0; round < 64; round++)

@@ -23,7 +23,8 @@ public sealed class TestRuntime : IDisposable
     public TestRuntime(int width = 720, int height = 1280, double frameDelta = 1.0 / 60, bool logToConsole = false)
     {
         if (s_holding.Value) throw new InvalidOperationException("this test already runs a TestRuntime; dispose it before starting another");
-        s_gate.Wait();
+        if (!s_gate.Wait(TimeSpan.FromSeconds(60)))
+            throw new TimeoutException("waited 60 s for the TestRuntime of another test; one was probably not disposed (use `using var rt = new TestRuntime()`)");
         s_holding.Value = true;
         try
         {
