@@ -178,16 +178,6 @@ internal static class Lifecycle
         }
     }
 
-    public static bool HasDueDestroys
-    {
-        get
-        {
-            double now = Time.timeAsDouble + Time.DueTolerance;
-            foreach (var (_, due) in s_destroyQueue) if (due <= now) return true;
-            return false;
-        }
-    }
-
     public static void DestroyNow(EngineObject? obj)
     {
         if (!EngineObject.IsAlive(obj) || obj!.Dying) return;
