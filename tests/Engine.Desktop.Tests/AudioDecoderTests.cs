@@ -15,21 +15,10 @@ public sealed unsafe class AudioDecoderTests
 
     static byte[] Encode(short[] samples, int channels, int frequency, string type)
     {
-        RaylibLog.Install();
-        string path = Path.Combine(Path.GetTempPath(), $"ck-sound-{Guid.NewGuid():N}{type}");
-        try
+        fixed (short* p = samples)
         {
-            fixed (short* p = samples)
-            {
-                var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)frequency, SampleSize = 16, Channels = (uint)channels, Data = p };
-                using var file = path.ToUtf8Buffer();
-                Assert.True(Raylib.ExportWave(wave, file.AsPointer()), $"raylib did not encode {type}");
-            }
-            return File.ReadAllBytes(path);
-        }
-        finally
-        {
-            File.Delete(path);
+            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)frequency, SampleSize = 16, Channels = (uint)channels, Data = p };
+            return ExportedFile.Bytes(type, file => Raylib.ExportWave(wave, file.AsPointer()));
         }
     }
 
