@@ -39,6 +39,19 @@ public class Camera : Behaviour
         }
     }
 
+    /// <summary>The camera whose background clears the frame: the main camera, else the enabled camera of lowest depth.</summary>
+    public static Camera? clearing
+    {
+        get
+        {
+            if (main is { } m) return m;
+            Camera? best = null;
+            foreach (var c in s_enabled)
+                if (c.isActiveAndEnabled && (best is null || c.depth < best.depth)) best = c;
+            return best;
+        }
+    }
+
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
     public static Camera[] allCameras => s_enabled.Where(c => c.isActiveAndEnabled).ToArray();
 
