@@ -9,8 +9,13 @@ namespace Framework;
 public static partial class FileUtility
 {
     /// <summary>Extract the archive at inputPath into outputPath with the configured SimpleKey.</summary>
-    public static bool Decompress(string inputPath, string outputPath) =>
-        Decompress(inputPath, outputPath, ClientConfig.Current.SimpleKey);
+    public static bool Decompress(string inputPath, string outputPath)
+    {
+        string password;
+        try { password = ClientConfig.Current.SimpleKey; }
+        catch (Exception e) { return Failed(e); }
+        return Decompress(inputPath, outputPath, password);
+    }
 
     /// <summary>
     /// Extract every entry of the archive at inputPath into the folder outputPath, in archive
@@ -45,13 +50,18 @@ public static partial class FileUtility
         }
         catch (Exception e)
         {
-            XDebug.LogError("FileUtility.Decompress: " + e);
-            return false;
+            return Failed(e);
         }
         finally
         {
             if (scratch != null) TryDelete(scratch);
         }
+    }
+
+    static bool Failed(Exception e)
+    {
+        XDebug.LogError("FileUtility.Decompress: " + e);
+        return false;
     }
 
     static void ExtractFile(EntryReader reader, ZipEntry entry, string target, string scratch)
