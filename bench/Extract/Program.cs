@@ -6,15 +6,16 @@ using System.Diagnostics;
 using System.Text;
 using Framework;
 
-const string Key = "0f3a9c2e71b84d56";
 const int Runs = 5;
+// A fresh key per run, in the SimpleKey form: the archive is the benchmark's own.
+string key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
 
 string work = Directory.CreateTempSubdirectory("ck-bench-extract-").FullName;
 try
 {
     string source = Path.Combine(work, "src"), archive = Path.Combine(work, "data_v1.data");
     var (files, bytes) = Generate(source, new Random(20261230));
-    FileUtility.Compress(source, archive, null, Key);
+    FileUtility.Compress(source, archive, null, key);
     long archiveSize = new FileInfo(archive).Length;
     Console.WriteLine($"archive: {files} files, {bytes / 1e6:F1} MB of data, {archiveSize / 1e6:F1} MB packed");
 
@@ -24,18 +25,18 @@ try
     {
         Clear(ours);
         var watch = Stopwatch.StartNew();
-        if (!FileUtility.Decompress(archive, ours, Key)) throw new InvalidOperationException("Decompress failed");
+        if (!FileUtility.Decompress(archive, ours, key)) throw new InvalidOperationException("Decompress failed");
         bestOurs = Math.Min(bestOurs, watch.Elapsed.TotalSeconds);
 
         Clear(theirs);
         watch.Restart();
-        Unzip(archive, theirs);
+        Unzip(archive, theirs, key);
         bestUnzip = Math.Min(bestUnzip, watch.Elapsed.TotalSeconds);
     }
     if (!SameTree(ours, theirs)) throw new InvalidOperationException("the two extractions differ");
 
-    Console.WriteLine($"extract/FileUtility: {bestOurs * 1000:F0} ms ({bytes / 1e6 / bestOurs:F0} MB/s)");
-    Console.WriteLine($"extract/unzip: {bestUnzip * 1000:F0} ms ({bytes / 1e6 / bestUnzip:F0} MB/s)");
+    Console.WriteLine($"extract/FileUtility: {bestOurs * 1000:F0} ms");
+    Console.WriteLine($"extract/unzip: {bestUnzip * 1000:F0} ms");
     Console.WriteLine($"extract/vs-unzip: {bestUnzip / bestOurs:F2} x");
 }
 finally
@@ -48,9 +49,9 @@ static void Clear(string folder)
     if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
 }
 
-static void Unzip(string archive, string target)
+static void Unzip(string archive, string target, string key)
 {
-    using var unzip = Process.Start(new ProcessStartInfo("unzip", ["-qq", "-o", "-P", Key, archive, "-d", target])
+    using var unzip = Process.Start(new ProcessStartInfo("unzip", ["-qq", "-o", "-P", key, archive, "-d", target])
         { RedirectStandardOutput = true })!;
     unzip.StandardOutput.ReadToEnd();
     unzip.WaitForExit();
