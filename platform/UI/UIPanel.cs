@@ -319,6 +319,26 @@ public class UIPanel : UIRect
         baseClipRegion = new Vector4(pos.X, pos.Y, finalWidth, finalHeight);
     }
 
+    /// <summary>
+    /// How far the rectangle from <paramref name="min"/> to <paramref name="max"/> (panel space)
+    /// must move to lie inside the clip region; a rectangle larger than the region only has to cover it.
+    /// </summary>
+    public Vector3 CalculateConstrainOffset(Vector2 min, Vector2 max)
+    {
+        Vector4 cr = finalClipRegion;
+        float hx = cr.Z * 0.5f, hy = cr.W * 0.5f;
+        Vector2 minArea = new(cr.X - hx, cr.Y - hy), maxArea = new(cr.X + hx, cr.Y + hy);
+        float contentX = max.X - min.X, contentY = max.Y - min.Y;
+        if (contentX > cr.Z) { float d = contentX - cr.Z; minArea.X -= d; maxArea.X += d; }
+        if (contentY > cr.W) { float d = contentY - cr.W; minArea.Y -= d; maxArea.Y += d; }
+        Vector3 offset = Vector3.Zero;
+        if (min.X < minArea.X) offset.X += minArea.X - min.X;
+        if (max.X > maxArea.X) offset.X -= max.X - maxArea.X;
+        if (min.Y < minArea.Y) offset.Y += minArea.Y - min.Y;
+        if (max.Y > maxArea.Y) offset.Y -= max.Y - maxArea.Y;
+        return offset;
+    }
+
     /// <summary>True when a world point lies inside this panel's clip region and those of the panels above.</summary>
     public bool IsVisible(Vector3 worldPos)
     {

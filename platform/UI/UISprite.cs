@@ -6,25 +6,41 @@ public class UISprite : UIBasicSprite
 {
     UIAtlas? mAtlas;
     string? mSpriteName;
+    Material? mMat;
+    Texture? mTex;
     [NonSerialized] UISpriteData? mSprite;
     [NonSerialized] bool mSpriteSet;
 
+    /// <summary>The atlas's material, unless one was set for this sprite alone (effects do that).</summary>
     public override Material? material
     {
-        get => mAtlas?.spriteMaterial;
-        set => throw new NotSupportedException("a sprite is drawn with its atlas's material");
+        get => mMat ?? mAtlas?.spriteMaterial;
+        set
+        {
+            if (mMat == value) return;
+            RemoveFromPanel();
+            mMat = value;
+            MarkAsChanged();
+        }
     }
 
+    /// <summary>The material's texture, unless one was set for this sprite alone.</summary>
     public override Texture? mainTexture
     {
-        get => mAtlas?.texture;
-        set => throw new NotSupportedException("a sprite is drawn with its atlas's texture");
+        get => mTex ?? material?.mainTexture ?? mAtlas?.texture;
+        set
+        {
+            if (mTex == value) return;
+            RemoveFromPanel();
+            mTex = value;
+            MarkAsChanged();
+        }
     }
 
     public override Shader? shader
     {
-        get => mAtlas?.spriteMaterial?.shader;
-        set => throw new NotSupportedException("a sprite is drawn with its atlas's shader");
+        get => material?.shader;
+        set => throw new NotSupportedException("a sprite is drawn with its material's shader");
     }
 
     public UIAtlas? atlas
