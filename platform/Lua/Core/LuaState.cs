@@ -156,13 +156,18 @@ public sealed partial class LuaState : IDisposable
         return f;
     }
 
-    /// <summary>Starts the state: after this the looper and script tasks may run. The
-    /// host adds its script folders before.</summary>
+    /// <summary>Starts the state: keeps the touch-packing function of the bridge's script;
+    /// after this the looper and script tasks may run. The host adds its script folders before.</summary>
     public void Start()
     {
         ThrowIfDisposed();
+        if (IsStarted) return;
+        TouchPacker = GetBridgeFunction("packtouch");
         IsStarted = true;
     }
+
+    /// <summary>The touch-packing function kept by <see cref="Start"/> (ToLua.PushTouch).</summary>
+    internal LuaFunction? TouchPacker { get; private set; }
 
     /// <summary>Appends a script folder to the search path (after the bridge's own).</summary>
     public void AddSearchPath(string folder)

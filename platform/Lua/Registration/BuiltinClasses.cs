@@ -53,6 +53,11 @@ public static unsafe class BuiltinClasses
         s.RegFunction("__call", &DelegateCall);
         s.EndClass();
 
+        s.BeginClass(typeof(EventObject), typeof(object));
+        s.RegFunction("__add", &EventAdd);
+        s.RegFunction("__sub", &EventSub);
+        s.EndClass();
+
         s.BeginClass(typeof(Enum), typeof(object));
         s.RegFunction("ToInt", &EnumToInt);
         s.EndClass();
@@ -267,6 +272,25 @@ public static unsafe class BuiltinClasses
             return 1;
         }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null) { return ToLua.Exception(L, e.InnerException); }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int EventAdd(nint L) => EventOperation(L, EventOp.Add);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int EventSub(nint L) => EventOperation(L, EventOp.Remove);
+
+    static int EventOperation(nint L, EventOp op)
+    {
+        try
+        {
+            var ev = Self<EventObject>(L);
+            ev.Func = ToLua.CheckDelegate(L, 2, ev.DelegateType);
+            ev.Op = op;
+            lua_pushvalue(L, 1);
+            return 1;
+        }
         catch (Exception e) { return ToLua.Exception(L, e); }
     }
 
