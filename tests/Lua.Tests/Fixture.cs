@@ -76,6 +76,8 @@ public static unsafe class Fixture
 
     static int s_counter;
 
+    public static nint EchoPointer => (nint)(delegate* unmanaged[Cdecl]<nint, int>)&Echo;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int Add(nint L)
     {

@@ -21,13 +21,14 @@ public sealed class LuaFunction : LuaRef
         Push(L);
         foreach (var a in args) ToLua.Push(L, a);
         var e = State.PCall(args.Length, LUA_MULTRET);
-        if (e != null)
+        try
         {
+            if (e == null) return State.PopResults(top);
             lua_settop(L, top);
-            if (ErrorPropagation.Defer(e)) return [];
-            throw e;
         }
-        return State.PopResults(top);
+        finally { State.AfterCall(); }
+        if (ErrorPropagation.Defer(e)) return [];
+        throw e;
     }
 
     /// <summary>Calls and returns the first result converted to <typeparamref name="T"/>.</summary>
@@ -64,8 +65,9 @@ public sealed class LuaFunction : LuaRef
     /// <summary>Restores the stack to where <see cref="BeginPCall"/> found it.</summary>
     public void EndPCall()
     {
-        if (_base >= 0 && !State.IsDisposed) lua_settop(State.L, _base);
+        if (_base >= 0 && State.L != 0) lua_settop(State.L, _base);
         _base = -1;
+        State.AfterCall();
     }
 
     nint CheckedState()
