@@ -45,6 +45,10 @@ public static unsafe partial class Program
         state.Call("SetCalc", new Calc());
 
         Console.WriteLine($"calls per case: {calls:N0} (best of 5 runs; NLua best of 2)");
+        // warm up: every bound function reaches its optimised code before timing
+        foreach (var fn in new[] { "Bench.Add", "CAdd", "Bench.CheckedAdd" })
+            state.DoString($"local f = {fn} for i = 1, 2000000 do f(i, 1) end");
+        state.DoString("local c = TheCalc for i = 1, 2000000 do c:Add(i, 1) end");
         double bridge = Measure(state, "Bench.Add", calls, "(a) bridge function");
         double c = Measure(state, "CAdd", calls, "(b) plain C function");
         Measure(state, "Bench.CheckedAdd", calls, "(a') bridge function with checked reads");
