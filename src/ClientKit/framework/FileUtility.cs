@@ -1,0 +1,156 @@
+// Password archives: extracts a deflated ZIP archive under the traditional PKWARE
+// encryption into a folder, and packs a folder into one. Static and stateless, so any
+// worker thread may call it; it touches nothing but files.
+using Extension;
+using ICSharpCode.SharpZipLib.Zip;
+
+namespace Framework;
+
+public static partial class FileUtility
+{
+    /// <summary>Extract the archive at inputPath into outputPath with the configured SimpleKey.</summary>
+    public static bool Decompress(string inputPath, string outputPath)
+    {
+        string password;
+        try { password = ClientConfig.Current.SimpleKey; }
+        catch (Exception e) { return Failed(e); }
+        return Decompress(inputPath, outputPath, password);
+    }
+
+    /// <summary>
+    /// Extract every entry of the archive at inputPath into the folder outputPath, in archive
+    /// order; true when all were extracted. Never throws: a failure is logged and gives false.
+    /// Entries finished before a failure stay; the entry being written when it fails leaves no
+    /// trace, so a file it would have replaced keeps its old content.
+    /// </summary>
+    public static bool Decompress(string inputPath, string outputPath, string password)
+    {
+        string? scratch = null;
+        try
+        {
+            Directory.CreateDirectory(outputPath);
+            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outputPath)) + Path.DirectorySeparatorChar;
+            // Each file is written here first and renamed into place once its checksum held.
+            scratch = root + ".extract-" + Guid.NewGuid().ToString("N") + ".part";
+            using var file = new FileStream(inputPath, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
+            var codec = StringCodec.Default;
+            using var listing = new ZipFile(file, leaveOpen: true, codec);
+            var reader = new EntryReader(file, codec, password);
+            foreach (ZipEntry entry in listing)
+            {
+                string target = ResolveTarget(root, entry.Name);
+                if (entry.IsDirectory)
+                {
+                    reader.Copy(entry, null);
+                    Directory.CreateDirectory(target);
+                }
+                else ExtractFile(reader, entry, target, scratch);
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            return Failed(e);
+        }
+        finally
+        {
+            if (scratch != null) TryDelete(scratch);
+        }
+    }
+
+    static bool Failed(Exception e)
+    {
+        XDebug.LogError("FileUtility.Decompress: " + e);
+        return false;
+    }
+
+    static void ExtractFile(EntryReader reader, ZipEntry entry, string target, string scratch)
+    {
+        string folder = Path.GetDirectoryName(target)!;
+        if (!Directory.Exists(folder))
+            throw new DirectoryNotFoundException($"the folder of entry \"{entry.Name}\" is not in the archive before it: {folder}");
+        // Unbuffered (the reader writes whole buffers) and unlocked: the scratch name is ours alone.
+        using (var output = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 0))
+            reader.Copy(entry, output);
+        File.Move(scratch, target, overwrite: true);
+    }
+
+    /// <summary>The path an entry extracts to; refuses absolute names, ".." steps and anything outside root.</summary>
+    static string ResolveTarget(string root, string name)
+    {
+        bool refused = name.Length == 0 || Path.IsPathRooted(name) || name[0] == '\\'
+            || name.Split('/', '\\').Contains("..");
+        string target = refused ? root : Path.GetFullPath(Path.Combine(root, name));
+        if (refused || !LiesInside(root, target))
+            throw new InvalidDataException($"entry \"{name}\" does not lie inside {root}");
+        return target;
+    }
+
+    /// <summary>True when path is folder itself or lies below it; "/a/b2/x" is not inside "/a/b".</summary>
+    public static bool LiesInside(string folder, string path)
+    {
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(path);
+        return full.StartsWith(root, StringComparison.Ordinal)
+            || string.Equals(Path.TrimEndingDirectorySeparator(full) + Path.DirectorySeparatorChar, root, StringComparison.Ordinal);
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Pack the folder inputPath into a new archive at outputPath with the configured SimpleKey.</summary>
+    public static void Compress(string inputPath, string outputPath, string[]? filter) =>
+        Compress(inputPath, outputPath, filter, ClientConfig.Current.SimpleKey);
+
+    /// <summary>
+    /// Pack the folder inputPath, recursively, into a new archive at outputPath, leaving out files
+    /// whose extension is in filter. added, when given, hears each entry name as it is written.
+    /// Failures are thrown.
+    /// </summary>
+    public static void Compress(string inputPath, string outputPath, string[]? filter, string password, Action<string>? added = null)
+    {
+        if (File.Exists(outputPath)) File.Delete(outputPath);
+        using var file = new FileStream(outputPath, FileMode.CreateNew, FileAccess.Write);
+        using var zip = new ZipOutputStream(file) { Password = password };
+        zip.SetLevel(9);
+        AddDirectoryToZip(inputPath, zip, "", filter, added);
+        zip.Finish();
+    }
+
+    /// <summary>Add the entries of the folder inputPath under the name prefix entryPath, folders before their contents.</summary>
+    public static void AddDirectoryToZip(string inputPath, ZipOutputStream zip, string entryPath, string[]? filter, Action<string>? added = null)
+    {
+        foreach (string path in Directory.EnumerateFileSystemEntries(inputPath))
+        {
+            string name = entryPath + Path.GetFileName(path);
+            if (Directory.Exists(path))
+            {
+                zip.PutNextEntry(new ZipEntry(name + "/") { DateTime = DateTime.Now });
+                zip.Flush();
+                added?.Invoke(name + "/");
+                AddDirectoryToZip(path, zip, name + "/", filter, added);
+            }
+            else if (PassesFilter(path, filter))
+            {
+                byte[] bytes = File.ReadAllBytes(path);
+                zip.PutNextEntry(new ZipEntry(name) { DateTime = DateTime.Now, Size = bytes.Length });
+                zip.Write(bytes, 0, bytes.Length);
+                added?.Invoke(name);
+            }
+        }
+    }
+
+    /// <summary>True when filter is none or empty, or the file's extension (last "." on, exact case) is not in it.</summary>
+    public static bool PassesFilter(string file, string[]? filter)
+    {
+        if (filter == null || filter.Length == 0) return true;
+        string name = Path.GetFileName(file);
+        int dot = name.LastIndexOf('.');
+        string extension = dot < 0 ? "" : name[dot..];
+        return !filter.Contains(extension, StringComparer.Ordinal);
+    }
+}
