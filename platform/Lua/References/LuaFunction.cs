@@ -6,7 +6,7 @@ namespace LuaKit;
 
 public sealed class LuaFunction : LuaRef
 {
-    int _base = -1;
+    readonly Stack<int> _bases = new(); // stepwise calls may nest (the function calls the host, which calls it again)
 
     internal LuaFunction(LuaState state, int reference) : base(state, reference) { }
 
@@ -41,7 +41,7 @@ public sealed class LuaFunction : LuaRef
     {
         nint L = CheckedState();
         if (lua_checkstack(L, 24) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
-        _base = lua_gettop(L);
+        _bases.Push(lua_gettop(L));
         Push(L);
         return L;
     }
@@ -50,23 +50,25 @@ public sealed class LuaFunction : LuaRef
     /// above the returned base index. A Lua error ends the call and is thrown.</summary>
     public int PCall()
     {
+        if (_bases.Count == 0) throw new InvalidOperationException("PCall without BeginPCall");
         nint L = State.L;
-        int nargs = lua_gettop(L) - _base - 1;
-        var e = State.PCall(nargs, LUA_MULTRET);
+        int start = _bases.Peek();
+        var e = State.PCall(lua_gettop(L) - start - 1, LUA_MULTRET);
         if (e != null)
         {
             EndPCall();
-            if (ErrorPropagation.Defer(e)) return _base;
+            if (ErrorPropagation.Defer(e)) return start;
             throw e;
         }
-        return _base;
+        return start;
     }
 
     /// <summary>Restores the stack to where <see cref="BeginPCall"/> found it.</summary>
     public void EndPCall()
     {
-        if (_base >= 0 && State.L != 0) lua_settop(State.L, _base);
-        _base = -1;
+        if (_bases.Count == 0) return;
+        int start = _bases.Pop();
+        if (State.L != 0) lua_settop(State.L, start);
         State.AfterCall();
     }
 
