@@ -57,7 +57,8 @@ public static unsafe partial class ToLua
     public static void PushEnum(nint L, Enum e)
     {
         var st = LuaState.Of(L);
-        var boxed = st.Translator.BoxEnum(e.GetType(), Convert.ToInt64(e));
+        long value = Type.GetTypeCode(e.GetType()) == TypeCode.UInt64 ? unchecked((long)Convert.ToUInt64(e)) : Convert.ToInt64(e);
+        var boxed = st.Translator.BoxEnum(e.GetType(), value);
         st.Translator.Push(L, boxed, st.GetClassRef(typeof(Enum)));
     }
 

@@ -297,7 +297,14 @@ public static unsafe class BuiltinClasses
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int EnumToInt(nint L)
     {
-        try { ToLua.Push(L, Convert.ToInt64(Self<Enum>(L)) is var v && v is >= int.MinValue and <= int.MaxValue ? (double)v : v); return 1; }
+        try
+        {
+            var e = Self<Enum>(L);
+            if (Type.GetTypeCode(e.GetType()) == TypeCode.UInt64) ToLua.Push(L, Convert.ToUInt64(e));
+            else if (Convert.ToInt64(e) is var v && v is >= int.MinValue and <= int.MaxValue) ToLua.Push(L, (double)v);
+            else ToLua.Push(L, v);
+            return 1;
+        }
         catch (Exception e) { return ToLua.Exception(L, e); }
     }
 
