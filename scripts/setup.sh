@@ -8,6 +8,7 @@ CK_PACKAGES=(
   libluajit-5.1-2 libluajit-5.1-dev   # the Lua virtual machine
   lua-lpeg lua-cjson lua-socket       # Lua C modules opened at start
   libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6  # the window
+  libasound2                          # sound (raylib plays through ALSA)
   xvfb xauth                          # window tests without a display
   fonts-wqy-microhei                  # fallback font with CJK glyphs
   unzip                               # the extraction benchmark's reference

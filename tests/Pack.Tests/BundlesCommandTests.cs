@@ -27,7 +27,7 @@ public class BundlesCommandTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = BundlePacker.Run(args, o, e);
+        int code = Program.Run(["bundles", .. args], new ToolContext(o, e, _ => null, Directory.GetCurrentDirectory()));
         return (code, o.ToString(), e.ToString());
     }
 
@@ -95,8 +95,11 @@ public class BundlesCommandTests
     [Fact]
     public void Wrong_usage_and_a_missing_folder_are_reported()
     {
-        Assert.Equal(2, Run("only-one").Code);
+        var (usage, _, text) = Run("only-one");
+        Assert.Equal(1, usage);
+        Assert.Contains("usage: pack bundles SRC OUT", text);
         var (code, _, err) = Run("/no/such/content", TestFiles.TempDir());
+
         Assert.Equal(1, code);
         Assert.Contains("/no/such/content", err);
     }

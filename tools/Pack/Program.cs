@@ -1,12 +1,22 @@
-// The content pipeline: "bundles SRC OUT" packs asset bundles.
-return args.FirstOrDefault() switch
-{
-    "bundles" => Pack.Bundles.BundlePacker.Run(args[1..], Console.Out, Console.Error),
-    _ => Usage(),
-};
+// The content pipeline: "pack COMMAND ARGS...". Each command lives in a file of its own.
+namespace Pack;
 
-static int Usage()
+public static class Program
 {
-    Console.Error.WriteLine("usage: Pack bundles SRC OUT");
-    return 2;
+    static readonly ICommand[] s_commands = [new ArchiveCommand(), new Bundles.BundlesCommand()];
+
+    public static int Main(string[] args) => Run(args, ToolContext.FromProcess());
+
+    public static int Run(string[] args, ToolContext context)
+    {
+        ICommand? command = args.Length > 0 ? s_commands.FirstOrDefault(c => c.Name == args[0]) : null;
+        if (command == null)
+        {
+            if (args.Length > 0) context.Error.WriteLine($"pack: unknown command \"{args[0]}\"");
+            context.Error.WriteLine("usage: pack COMMAND ARGS...");
+            foreach (var c in s_commands) context.Error.WriteLine($"  {c.Name} {c.Usage}");
+            return 1;
+        }
+        return command.Run(args[1..], context);
+    }
 }

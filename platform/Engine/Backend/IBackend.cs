@@ -68,6 +68,7 @@ public interface IBackend : IDisposable
 /// <summary>
 /// One run of triangles with the same texture, blend and clipping. Vertices are in
 /// window pixels (origin top-left, y down); <see cref="Indices"/> index them in threes.
+/// UVs run like the pixels: (0, 0) is the top-left corner of the texture's row 0.
 /// </summary>
 public readonly struct DrawBatch
 {
@@ -79,10 +80,13 @@ public readonly struct DrawBatch
     public Texture? Texture { get; init; }
     /// <summary>Hard clip rectangle in window pixels; none draws unclipped.</summary>
     public RectInt? Scissor { get; init; }
-    /// <summary>Soft clipping: the clip rectangle in window pixels and the softness of its edges in pixels.</summary>
+    /// <summary>
+    /// Soft clipping: the clip rectangle in window pixels as (x, y, width, height), zero size
+    /// for none, and the softness of its edges in pixels (x for left and right, y for top and bottom).
+    /// </summary>
     public Vector4 SoftClip { get; init; }
     public Vector2 SoftClipSoftness { get; init; }
-    /// <summary>Alpha-mask texture and its rectangle in window pixels (soft clip by texture).</summary>
+    /// <summary>Alpha-mask texture stretched over the <see cref="SoftClip"/> rectangle (the whole window when that is empty).</summary>
     public Texture? ClipMask { get; init; }
     public BlendMode Blend { get; init; }
     /// <summary>Free-form tag for tests and debugging (the draw call's name).</summary>

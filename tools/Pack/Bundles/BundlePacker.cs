@@ -16,14 +16,9 @@ public static class BundlePacker
 {
     public const string SettingsFile = "bundle.json";
 
-    /// <summary>Run the command; 0 on success, 1 for bad content, 2 for bad usage.</summary>
+    /// <summary>Pack args[0] into args[1]; 0 on success, 1 for bad content (reported on <paramref name="error"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Length != 2)
-        {
-            error.WriteLine("usage: Pack bundles SRC OUT   (SRC holds one folder per bundle)");
-            return 2;
-        }
         try
         {
             Pack(args[0], args[1], output);

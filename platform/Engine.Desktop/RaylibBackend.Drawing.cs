@@ -1,0 +1,222 @@
+// Drawing: each frame goes into one of two offscreen targets and is copied to the
+// window at its end. The other target keeps the last finished frame, which is what a
+// screenshot saves, whenever it is asked for.
+using Engine.Backend;
+using Raylib_cs;
+using BlendMode = Engine.Backend.BlendMode;
+
+namespace Engine.Desktop;
+
+public sealed unsafe partial class RaylibBackend
+{
+    sealed class GpuTexture
+    {
+        public uint Id;
+        public int Width, Height, Version;
+    }
+
+    readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly RenderTexture2D[] _targets = new RenderTexture2D[2];
+    TriangleRenderer? _renderer;
+    int _current;           // target drawn this frame
+    int _finished = -1;     // target holding the last finished frame, -1 for none yet
+    bool _inFrame;
+    bool _frameSkipped;     // a frame with no drawable size (minimised to nothing)
+
+    void OpenDrawing()
+    {
+        _renderer = new TriangleRenderer();
+        _finished = -1;
+    }
+
+    void CloseDrawing()
+    {
+        foreach (var t in _textures.Values) Rlgl.UnloadTexture(t.Id);
+        _textures.Clear();
+        for (int i = 0; i < _targets.Length; i++) UnloadTarget(i);
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+
+    void UnloadTarget(int i)
+    {
+        if (_targets[i].Id != 0) Raylib.UnloadRenderTexture(_targets[i]);
+        _targets[i] = default;
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        RequireOpen();
+        if (_inFrame) throw new InvalidOperationException("BeginFrame twice without EndFrame");
+        _inFrame = true;
+        _frameSkipped = _width <= 0 || _height <= 0;
+        if (_frameSkipped) return;
+
+        ref var target = ref _targets[_current];
+        if (target.Id == 0 || target.Texture.Width != _width || target.Texture.Height != _height)
+        {
+            UnloadTarget(_current);
+            target = Raylib.LoadRenderTexture(_width, _height);
+            if (target.Id == 0) throw new InvalidOperationException($"could not make a {_width}x{_height} frame buffer");
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Color32 c = clear;
+        Rlgl.ClearColor(c.r, c.g, c.b, c.a);
+        Rlgl.ClearScreenBuffers();
+        _renderer!.BeginFrame();
+    }
+
+    public void Draw(in DrawBatch batch)
+    {
+        RequireOpen();
+        if (!_inFrame) throw new InvalidOperationException("Draw outside BeginFrame/EndFrame");
+        Validate(batch);
+        if (_frameSkipped || batch.Indices.Length == 0) return;
+
+        uint texture = batch.Texture is { } t ? Upload(t) : Rlgl.GetTextureIdDefault();
+        uint mask = batch.ClipMask is { } m ? Upload(m) : 0;
+        Rlgl.SetBlendMode(batch.Blend switch
+        {
+            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+            BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+            _ => Raylib_cs.BlendMode.Alpha,
+        });
+        if (batch.Scissor is { } s)
+        {
+            // GL counts rows from the bottom.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(s.X, _targets[_current].Texture.Height - (s.Y + Math.Max(0, s.Height)),
+                Math.Max(0, s.Width), Math.Max(0, s.Height));
+        }
+        _renderer!.Draw(batch, texture, mask, _targets[_current].Texture.Width, _targets[_current].Texture.Height);
+        if (batch.Scissor is not null) Rlgl.DisableScissorTest();
+    }
+
+    static void Validate(in DrawBatch batch)
+    {
+        int n = batch.Positions.Length;
+        if (batch.UVs.Length != n || batch.Colors.Length != n)
+            throw new ArgumentException($"draw batch '{batch.Tag}': {n} positions but {batch.UVs.Length} UVs and {batch.Colors.Length} colours");
+        var indices = batch.Indices.Span;
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"draw batch '{batch.Tag}': {indices.Length} indices is not a whole number of triangles");
+        foreach (int i in indices)
+            if ((uint)i >= (uint)n)
+                throw new ArgumentException($"draw batch '{batch.Tag}': index {i} is outside its {n} vertices");
+    }
+
+    public void EndFrame()
+    {
+        RequireOpen();
+        if (!_inFrame) throw new InvalidOperationException("EndFrame without BeginFrame");
+        _inFrame = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        if (!_frameSkipped)
+        {
+            var target = _targets[_current];
+            Rlgl.DisableFramebuffer();
+            Rlgl.BindFramebuffer(RlglNative.ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(RlglNative.DrawFramebuffer, 0);
+            int w = target.Texture.Width, h = target.Texture.Height;
+            RlglNative.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, RlglNative.ColorBufferBit);
+            Rlgl.DisableFramebuffer();
+            _finished = _current;
+            _current = 1 - _current;
+        }
+        Raylib.SwapScreenBuffer();
+        UpdateVoices();
+    }
+
+    uint Upload(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var gpu))
+        {
+            if (gpu.Version == texture.Version) return gpu.Id;
+            if (gpu.Width == texture.Width && gpu.Height == texture.Height)
+            {
+                fixed (Color32* p = texture.Pixels)
+                    Rlgl.UpdateTexture(gpu.Id, 0, 0, gpu.Width, gpu.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                gpu.Version = texture.Version;
+                return gpu.Id;
+            }
+            Rlgl.UnloadTexture(gpu.Id);
+            _textures.Remove(texture);
+        }
+        // Whatever raylib batched may still use the texture unit we bind to.
+        Rlgl.DrawRenderBatchActive();
+        uint id;
+        fixed (Color32* p = texture.Pixels)
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"could not upload texture '{texture.name}' ({texture.Width}x{texture.Height})");
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        _textures[texture] = new GpuTexture { Id = id, Width = texture.Width, Height = texture.Height, Version = texture.Version };
+        return id;
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture is null || !_textures.Remove(texture, out var gpu)) return;
+        if (_open) Rlgl.UnloadTexture(gpu.Id);
+    }
+
+    /// <summary>Number of textures with a GPU copy (for tests and diagnostics).</summary>
+    public int UploadedTextureCount => _textures.Count;
+
+    public bool SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!_open || _finished < 0) return false;
+        var target = _targets[_finished];
+        int w = target.Texture.Width, h = target.Texture.Height;
+
+        // ReadScreenPixels reads the bound framebuffer bottom-up, turns it the right way
+        // up and makes every pixel opaque.
+        uint bound = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(target.Id);
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
+        if (bound == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(bound);
+        if (pixels == null) return false;
+
+        byte[] png;
+        try
+        {
+            var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            int size = 0;
+            using var type = ".png".ToUtf8Buffer();
+            byte* file = Raylib.ExportImageToMemory(image, type.AsPointer(), &size);
+            if (file == null || size <= 0) return false;
+            png = new ReadOnlySpan<byte>(file, size).ToArray();
+            Raylib.MemFree(file);
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+
+        try
+        {
+            File.WriteAllBytes(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError($"could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    void RequireOpen()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_open) throw new InvalidOperationException("the window is not open");
+    }
+}

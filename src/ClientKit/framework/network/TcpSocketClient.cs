@@ -1,0 +1,187 @@
+// The game-server transport over a plain TCP connection. Connect, Send and Close run on the main
+// thread; the connect, read and write completions run on pool threads and report from there.
+// Each connection owns its receive buffer, so a completion of an old connection can never touch
+// the data of a newer one; only the current connection reports, plus one 19 of a connection that
+// Close ended while it was reading.
+using System.Net.Sockets;
+using Extension;
+
+namespace Framework;
+
+public class TcpSocketClient : ISocket
+{
+    public const int ReceiveBufferSize = PacketSplitter.ReceiveBufferSize;
+    public const int TimeoutMs = 1000;
+
+    readonly Action<int, byte[]?> reader;
+    readonly object gate = new();
+    Connection? current;
+    Connection? closedWhileReading;
+
+    sealed class Connection(TcpClient tcpClient)
+    {
+        public readonly TcpClient tcpClient = tcpClient;
+        public readonly PacketSplitter splitter = new();
+        public NetworkStream? connectionStream;
+        public SendQueue? sends;
+        public bool connected;
+        public bool finished;
+    }
+
+    public TcpSocketClient(Action<int, byte[]?> reader)
+    {
+        this.reader = reader;
+    }
+
+    /// <summary>Splits the host string at "&&": the address, then an option; "ipv6" selects IPv6.</summary>
+    public static (string address, AddressFamily family) ParseHost(string host)
+    {
+        var parts = host.Split("&&");
+        var family = parts.Length > 1 && parts[1] == "ipv6" ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork;
+        return (parts[0], family);
+    }
+
+    public void Connect(string host, int port)
+    {
+        Connection? old;
+        lock (gate)
+        {
+            old = current;
+            current = null;
+            closedWhileReading = null;
+        }
+        old?.tcpClient.Dispose();
+
+        Connection conn;
+        try
+        {
+            ArgumentNullException.ThrowIfNull(host);
+            var (address, family) = ParseHost(host);
+            var client = new TcpClient(family)
+            {
+                SendTimeout = TimeoutMs,
+                ReceiveTimeout = TimeoutMs,
+                NoDelay = true,
+            };
+            conn = new Connection(client);
+            lock (gate) current = conn;
+            _ = Run(conn, address, port);
+        }
+        catch (Exception e)
+        {
+            XDebug.Log(e.Message);
+            Read(SocketState.Error, null);
+        }
+    }
+
+    public void Send(byte[] bytes)
+    {
+        Connection? conn;
+        lock (gate) conn = current;
+        if (conn == null || !conn.connected || conn.sends == null)
+        {
+            XDebug.Log("Connection Exception");
+            Read(SocketState.Error, null);
+            return;
+        }
+        var stream = conn.connectionStream!;
+        conn.sends.Enqueue(() => stream.WriteAsync(bytes).AsTask());
+    }
+
+    public void Close()
+    {
+        Connection? conn;
+        lock (gate)
+        {
+            conn = current;
+            current = null;
+            closedWhileReading = conn != null && conn.connected && !conn.finished ? conn : null;
+        }
+        conn?.tcpClient.Dispose();
+    }
+
+    public void Read(int state, byte[]? bytes) => reader(state, bytes);
+
+    async Task Run(Connection conn, string address, int port)
+    {
+        try
+        {
+            await conn.tcpClient.ConnectAsync(address, port).ConfigureAwait(false);
+            if (!conn.tcpClient.Connected) throw new SocketException((int)SocketError.NotConnected);
+            var stream = conn.tcpClient.GetStream();
+            lock (gate)
+            {
+                if (conn != current) return;
+                // The stream is in place before 17 is reported, so a Send right after 17 succeeds.
+                conn.connectionStream = stream;
+                conn.sends = new SendQueue(e => Finish(conn, SocketState.Error, e.Message));
+                conn.connected = true;
+                Read(SocketState.Connected, null);
+            }
+        }
+        catch (Exception e)
+        {
+            Finish(conn, SocketState.Error, e.Message);
+            return;
+        }
+        await ReadLoop(conn).ConfigureAwait(false);
+    }
+
+    async Task ReadLoop(Connection conn)
+    {
+        var stream = conn.connectionStream!;
+        var splitter = conn.splitter;
+        void Report(byte[] packet)
+        {
+            lock (gate)
+            {
+                if (conn == current && !conn.finished) Read(SocketState.Packet, packet);
+            }
+        }
+        try
+        {
+            while (true)
+            {
+                int n = await stream.ReadAsync(splitter.Buffer.AsMemory(splitter.ReceivedLength, splitter.FreeSpace)).ConfigureAwait(false);
+                if (n < 1 || conn != current)
+                {
+                    Finish(conn, SocketState.Closed, "read error:bytesRead < 1");
+                    return;
+                }
+                var error = splitter.Split(n, Report);
+                if (error != null)
+                {
+                    Finish(conn, SocketState.Error, error);
+                    return;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Finish(conn, SocketState.Error, e.Message);
+        }
+    }
+
+    /// <summary>Ends a connection with its one final report: the current connection reports the given
+    /// state; one that Close ended while it was reading reports 19; one replaced by Connect reports nothing.</summary>
+    void Finish(Connection conn, int state, string message)
+    {
+        XDebug.Log(message);
+        lock (gate)
+        {
+            if (conn.finished) return;
+            conn.finished = true;
+            conn.connected = false;
+            if (conn == current)
+            {
+                Read(state, null);
+            }
+            else if (conn == closedWhileReading)
+            {
+                closedWhileReading = null;
+                Read(SocketState.Closed, null);
+            }
+        }
+        conn.tcpClient.Dispose();
+    }
+}

@@ -1,0 +1,193 @@
+using Framework;
+
+namespace ClientKit.Tests.Network;
+
+public sealed class NetManagerTests : IDisposable
+{
+    readonly NetManager net = new();
+    readonly List<(int state, byte[] bytes, bool end)> delivered = new();
+    readonly ManualMainThread main = new();
+
+    public NetManagerTests()
+    {
+        net.Deliver = (state, buffer) => delivered.Add((state, buffer.GetSize() > 0 ? buffer.ReadBytes(buffer.GetSize()) : Array.Empty<byte>(), buffer.IsReadEnd()));
+        net.PostToMainThread = main.Post;
+    }
+
+    public void Dispose() => net.Destroyed();
+
+    /// <summary>One frame's delivery after the main-thread queue ran.</summary>
+    void Frame()
+    {
+        main.Pump();
+        net.DeliverQueued();
+    }
+
+    void FrameUntil(int count) => Wait.Until(() => { Frame(); return delivered.Count >= count; });
+
+    int[] States => delivered.Select(d => d.state).ToArray();
+
+    [Fact]
+    public void Reports_queued_between_frames_arrive_next_frame_in_order_one_call_each()
+    {
+        net.OnSocketData(17, null);
+        net.OnSocketData(20, Packets.Hex("00 05 59 44 CC"));
+        net.OnSocketData(19, null);
+        Assert.Empty(delivered);
+        net.DeliverQueued();
+        Assert.Equal(new[] { 17, 20, 19 }, States);
+        Assert.Equal("00055944CC", Convert.ToHexString(delivered[1].bytes));
+        Assert.All(new[] { delivered[0], delivered[2] }, d => { Assert.Empty(d.bytes); Assert.True(d.end); });
+    }
+
+    [Fact]
+    public void Reports_arriving_during_delivery_are_delivered_in_the_same_frame()
+    {
+        net.Deliver = (state, _) =>
+        {
+            delivered.Add((state, Array.Empty<byte>(), true));
+            if (state == 17) net.OnSocketData(19, null);
+        };
+        net.OnSocketData(17, null);
+        net.DeliverQueued();
+        Assert.Equal(new[] { 17, 19 }, States);
+    }
+
+    [Fact]
+    public void A_failing_script_call_ends_that_frames_delivery_and_the_rest_waits()
+    {
+        net.Deliver = (state, _) =>
+        {
+            delivered.Add((state, Array.Empty<byte>(), true));
+            if (state == 18) throw new InvalidOperationException("script error");
+        };
+        foreach (var s in new[] { 17, 18, 19, 20 }) net.OnSocketData(s, s == 20 ? Packets.Hex("00 04 59 44") : null);
+        net.DeliverQueued();
+        Assert.Equal(new[] { 17, 18 }, States);
+        net.DeliverQueued();
+        Assert.Equal(new[] { 17, 18, 19, 20 }, States);
+    }
+
+    [Fact]
+    public void Returning_from_a_pause_drops_the_queue()
+    {
+        net.OnSocketData(17, null);
+        net.ApplicationPause(true);
+        net.DeliverQueued();
+        Assert.Single(delivered);
+        net.OnSocketData(20, Packets.Hex("00 04 59 44"));
+        net.ApplicationPause(false);
+        net.DeliverQueued();
+        Assert.Single(delivered);
+    }
+
+    [Fact]
+    public void SendMessage_without_a_transport_sends_nothing_and_leaves_the_buffer_open()
+    {
+        var b = new ByteBuffer();
+        b.WriteInt(1);
+        net.SendMessage(b);
+        Assert.Equal(4, b.GetSize());
+        Assert.Throws<ArgumentNullException>(() => net.SendConnect(null!, 1));
+    }
+
+    [Fact]
+    public void Transport_selection_follows_the_host_string()
+    {
+        net.SelectSocket("127.0.0.1", 1);
+        var tcp = Assert.IsType<TcpSocketClient>(net.Socket);
+        net.SelectSocket("127.0.0.1", 2);
+        Assert.Same(tcp, net.Socket);
+        Assert.Equal(1, net.Port);
+        net.SelectSocket("10.0.0.1", 3);
+        Assert.Same(tcp, net.Socket);
+        net.SelectSocket("ws://a/", 4);
+        var ws = Assert.IsType<WebSocketClient>(net.Socket);
+        net.SelectSocket("wss://b/", 5);
+        Assert.Same(ws, net.Socket);
+        net.SelectSocket("WS://c/", 6);
+        Assert.IsType<TcpSocketClient>(net.Socket);
+    }
+
+    [Fact]
+    public void Packets_from_a_tcp_server_reach_the_scripts_and_sends_reach_the_server()
+    {
+        using var server = new LoopbackTcpServer();
+        net.SendConnect(server.Host, server.Port);
+        using var peer = server.Accept();
+        FrameUntil(1);
+        peer.Send(Packets.Hex("00 06 59 44 AA BB 00 05 59 44 CC"));
+        FrameUntil(3);
+        Assert.Equal(new[] { 17, 20, 20 }, States);
+        Assert.Equal("00055944CC", Convert.ToHexString(delivered[2].bytes));
+
+        var b = new ByteBuffer();
+        b.WriteShort(6); b.WriteByte(0x59); b.WriteByte(0x44); b.WriteShort(0xBEEF);
+        net.SendMessage(b);
+        Assert.Equal("00065944BEEF", Convert.ToHexString(peer.Receive(6)));
+        Assert.Throws<ObjectDisposedException>(() => b.GetSize());
+
+        net.CloseConnect();
+        FrameUntil(4);
+        Assert.Equal(19, States[3]);
+        Assert.True(peer.ClientClosed());
+    }
+
+    [Fact]
+    public void The_same_host_on_another_port_reconnects_the_same_transport()
+    {
+        using var a = new LoopbackTcpServer();
+        using var b = new LoopbackTcpServer();
+        net.SendConnect(a.Host, a.Port);
+        using var peerA = a.Accept();
+        FrameUntil(1);
+        var tcp = net.Socket;
+        net.SendConnect(b.Host, b.Port);
+        using var peerB = b.Accept();
+        FrameUntil(2);
+        Assert.Same(tcp, net.Socket);
+        Assert.True(peerA.ClientClosed());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Another_host_replaces_the_connection_and_the_old_one_never_reaches_the_scripts(bool toWebSocket)
+    {
+        using var oldServer = new LoopbackTcpServer();
+        using var newTcp = new LoopbackTcpServer();
+        using var newWeb = new LoopbackWebSocketServer();
+        net.SendConnect(oldServer.Host, oldServer.Port);
+        using var oldPeer = oldServer.Accept();
+        FrameUntil(1);
+        oldPeer.Send(Packets.Hex("00 05 59 44 AA"));
+        Thread.Sleep(50); // queued, not yet delivered
+
+        IDisposable newPeer;
+        if (toWebSocket)
+        {
+            net.SendConnect(newWeb.Url() + "&&x", 0);
+            var peer = newWeb.Accept();
+            newPeer = peer;
+            FrameUntil(2);
+            try { oldPeer.Send(Packets.Hex("00 05 59 44 AB")); } catch (IOException) { }
+            peer.SendBinary(Packets.Hex("00 05 59 44 BB"));
+        }
+        else
+        {
+            net.SendConnect(newTcp.Host + "&&ipv4", newTcp.Port);
+            var peer = newTcp.Accept();
+            newPeer = peer;
+            FrameUntil(2);
+            try { oldPeer.Send(Packets.Hex("00 05 59 44 AB")); } catch (IOException) { }
+            peer.Send(Packets.Hex("00 05 59 44 BB"));
+        }
+        FrameUntil(3);
+        oldPeer.Dispose();
+        Thread.Sleep(50);
+        Frame();
+        Assert.Equal(new[] { 17, 17, 20 }, States);
+        Assert.Equal("00055944BB", Convert.ToHexString(delivered[2].bytes));
+        newPeer.Dispose();
+    }
+}
