@@ -3,7 +3,7 @@ namespace Pack;
 
 public static class Program
 {
-    static readonly ICommand[] s_commands = [new ArchiveCommand(), new Bundles.BundlesCommand()];
+    static readonly ICommand[] s_commands = [new ArchiveCommand(), new BundlesCommand()];
 
     public static int Main(string[] args) => Run(args, ToolContext.FromProcess());
 

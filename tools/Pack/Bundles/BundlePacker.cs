@@ -19,6 +19,11 @@ public static class BundlePacker
     /// <summary>Pack args[0] into args[1]; 0 on success, 1 for bad content (reported on <paramref name="error"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Length != 2)
+        {
+            error.WriteLine("usage: pack bundles SRC OUT   (SRC holds one folder per bundle)");
+            return 1;
+        }
         try
         {
             Pack(args[0], args[1], output);
