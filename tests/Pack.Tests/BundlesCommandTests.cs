@@ -70,8 +70,10 @@ public class BundlesCommandTests
         { "Common/main.ttf", "not a font at all", "font" },
         { "login/bundle.json", """{ "dependencies": ["nowhere"] }""", "nowhere" },
         { "login/View.template.json", """{ "root": { "name": "V", "children": [ { "nam": "typo" } ] } }""", "unknown property \"nam\"" },
-        { "login/Pic.template.json", """{ "root": { "name": "P", "components": [ { "type": "X", "fields": { "t": { "asset": "ghost" } } } ] } }""", "'ghost'" },
-        { "login/Ref.template.json", """{ "root": { "name": "R", "components": [ { "type": "X", "fields": { "t": { "ref": 9 } } } ] } }""", "id 9" },
+        { "login/Pic.template.json", """{ "root": { "name": "P", "components": [ { "type": "Pack.Tests.Seat", "fields": { "face": { "asset": "ghost" } } } ] } }""", "'ghost'" },
+        { "login/Ref.template.json", """{ "root": { "name": "R", "components": [ { "type": "Pack.Tests.Seat", "fields": { "face": { "ref": 9 } } } ] } }""", "id 9" },
+        { "login/Kind.template.json", """{ "root": { "name": "K", "components": [ { "type": "Pack.Tests.Nothing" } ] } }""", "unknown component type 'Pack.Tests.Nothing'" },
+        { "login/Field.template.json", """{ "root": { "name": "F", "components": [ { "type": "Pack.Tests.Seat", "fields": { "colour": 1 } } ] } }""", "no stored field 'colour'" },
         { "login/sounds/click.wav", "RIFF\u0010\0\0\0WAVEfmt ", "WAV" },
     };
 

@@ -50,21 +50,21 @@ public sealed partial class AssetBundle : EngineObject
         var request = new AssetBundleCreateRequest();
         Task.Run(() =>
         {
-            request.assetBundle = Open(path, request);
-            request.Finish();
+            var bundle = Open(path, request.Report);
+            MainThread.Post(() => request.Done(bundle));
         });
         return request;
     }
 
-    static AssetBundle? Open(string path, AsyncOperation? progress)
+    static AssetBundle? Open(string path, Action<float>? progress)
     {
         FileStream? fs = null;
         try
         {
             fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.RandomAccess);
-            progress?.SetProgress(0.1f);
+            progress?.Invoke(0.1f);
             var entries = AssetBundleFormat.ReadIndex(fs);
-            progress?.SetProgress(0.9f);
+            progress?.Invoke(0.9f);
             return Register(new AssetBundle(path, fs, entries));
         }
         catch (Exception e) when (e is AssetBundleFormatException or IOException or UnauthorizedAccessException or EndOfStreamException)
@@ -108,22 +108,27 @@ public sealed partial class AssetBundle : EngineObject
     /// The asset <paramref name="assetName"/> as <paramref name="type"/>; none when the bundle has
     /// no such asset, when the asset is of another kind, or when its bytes cannot be decoded.
     /// </summary>
-    public EngineObject? LoadAsset(string assetName, Type type) => Load(assetName, type, null);
+    public EngineObject? LoadAsset(string assetName, Type type) =>
+        IsTemplateObject(type) ? (Load(assetName, typeof(Template), null) as Template)?.sceneObject : Load(assetName, type, null);
+
+    /// <summary>A template asked for as a scene object answers with the template's scene object.</summary>
+    static bool IsTemplateObject(Type type) => type == typeof(SceneObject);
 
     public AssetBundleRequest LoadAssetAsync<T>(string assetName) where T : EngineObject => LoadAssetAsync(assetName, typeof(T));
 
     public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
     {
         var request = new AssetBundleRequest();
+        bool asObject = IsTemplateObject(type);
         Task.Run(() =>
         {
-            request.asset = Load(assetName, type, request);
-            request.Finish();
+            var asset = Load(assetName, asObject ? typeof(Template) : type, request.Report);
+            MainThread.Post(() => request.Done(asObject ? (asset as Template)?.sceneObject : asset));
         });
         return request;
     }
 
-    EngineObject? Load(string assetName, Type type, AsyncOperation? progress)
+    EngineObject? Load(string assetName, Type type, Action<float>? progress)
     {
         if (!isLoaded) { Logger.LogError($"AssetBundle {path}: cannot load '{assetName}', the bundle was unloaded"); return null; }
         var entry = _entries.Find(e => e.Name == assetName && AssetKinds.Fits(e.Kind, type));
@@ -162,7 +167,7 @@ public sealed partial class AssetBundle : EngineObject
     /// <summary>The raw bytes of an entry, checked against its checksum.</summary>
     public byte[] ReadEntry(AssetBundleEntry entry) => ReadEntry(entry, null);
 
-    byte[] ReadEntry(AssetBundleEntry entry, AsyncOperation? progress)
+    byte[] ReadEntry(AssetBundleEntry entry, Action<float>? progress)
     {
         var data = new byte[entry.Length];
         const int chunk = 1 << 20;
@@ -176,7 +181,7 @@ public sealed partial class AssetBundle : EngineObject
                 _stream.ReadExactly(data, done, n);
             }
             done += n;
-            progress?.SetProgress(0.8f * done / data.Length);
+            progress?.Invoke(0.8f * done / data.Length);
         }
         if (Crc32.Compute(data) != entry.Crc) throw new AssetBundleFormatException("checksum mismatch: the file is damaged");
         return data;
@@ -201,17 +206,8 @@ public sealed partial class AssetBundle : EngineObject
         }
         lock (s_loaded) s_loaded.Remove(this);
         if (unloadAllLoadedObjects)
-            foreach (var asset in assets) DestroyAsset(asset);
-        IsDestroyed = true;
+            foreach (var asset in assets) DestroyImmediate(asset);
+        MarkDestroyed();
     }
 }
 
-public sealed partial class AssetBundle
-{
-    /// <summary>Destroy an asset that came from a bundle: its data go, the object reads as destroyed.</summary>
-    static void DestroyAsset(EngineObject asset)
-    {
-        if (asset is AudioClip clip) clip.UnloadAudioData();
-        asset.IsDestroyed = true;
-    }
-}

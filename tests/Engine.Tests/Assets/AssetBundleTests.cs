@@ -85,18 +85,18 @@ public class AssetBundleTests
     [Fact]
     public void Async_loads_report_progress_and_finish_with_the_result()
     {
-        var dir = TestFiles.TempDir();
+        using var rt = new Engine.Testing.TestRuntime();
+        var dir = rt.DataPath;
         var open = AssetBundle.LoadFromFileAsync(MakeBundle(dir));
         Assert.InRange(open.progress, 0f, 1f);
-        open.Wait();
-        Assert.True(open.isDone);
+        Frames.StepUntil(rt, open);
         Assert.Equal(1f, open.progress);
         var load = open.assetBundle!.LoadAssetAsync<Texture>("cards");
-        load.Wait();
+        Frames.StepUntil(rt, load);
         Assert.Equal(4, ((Texture)load.asset!).Width);
 
         var missing = AssetBundle.LoadFromFileAsync(Path.Combine(dir, "nope.ass"));
-        missing.Wait();
+        Frames.StepUntil(rt, missing);
         Assert.Null(missing.assetBundle);
         open.assetBundle.Unload(true);
     }

@@ -164,7 +164,7 @@ public static class BundlePacker
                     if (PngSize(tex.Data) is var (w, h)) AtlasAsset.CheckFits(atlas, w, h);
                     break;
                 case AssetKind.Template:
-                    TemplateChecks.Check(TemplateDocument.Read(f.Data));
+                    Template.CheckTypes(TemplateDocument.Read(f.Data));
                     break;
             }
         }
