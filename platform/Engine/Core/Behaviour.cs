@@ -19,6 +19,8 @@ public class Behaviour : Component
         }
     }
 
+    internal void SetEnabledQuietly(bool value) => _enabled = value;
+
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && _owner!.activeInHierarchy;
 }

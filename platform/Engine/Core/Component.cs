@@ -17,6 +17,16 @@ public class Component : EngineObject
 
     internal override bool IsAttached => _owner is not null;
 
+    public override string name
+    {
+        get => _owner?.name ?? base.name;
+        set
+        {
+            if (_owner is not null) _owner.name = value;
+            else base.name = value;
+        }
+    }
+
     /// <summary>The scene object this component belongs to.</summary>
     public SceneObject sceneObject => _owner ?? throw new InvalidOperationException($"the component {GetType().Name} belongs to no scene object");
 

@@ -11,7 +11,14 @@ public partial class EngineObject
 
     public EngineObject() => InstanceId = Interlocked.Increment(ref s_nextId);
 
-    public string name { get; set; } = "";
+    string _name = "";
+
+    /// <summary>The name; a component shares the name of its scene object.</summary>
+    public virtual string name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
 
     /// <summary>Unique per object for the life of the process.</summary>
     public int InstanceId { get; }

@@ -161,7 +161,7 @@ internal static class Lifecycle
     /// <summary>Run every deferred destroy that is due, including those queued by the destroy steps themselves.</summary>
     public static void RunDueDestroys()
     {
-        double now = Time.timeAsDouble;
+        double now = Time.timeAsDouble + Time.DueTolerance;
         var due = new List<EngineObject>();
         for (int round = 0; round < 64; round++)
         {
@@ -181,7 +181,7 @@ internal static class Lifecycle
     {
         get
         {
-            double now = Time.timeAsDouble;
+            double now = Time.timeAsDouble + Time.DueTolerance;
             foreach (var (_, due) in s_destroyQueue) if (due <= now) return true;
             return false;
         }

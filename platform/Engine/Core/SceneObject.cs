@@ -13,12 +13,15 @@ public partial class SceneObject : EngineObject
 
     public SceneObject() : this("") { }
 
-    public SceneObject(string name)
+    public SceneObject(string name) : this(name, detached: false) => Scenes.AddRoot(this, Scenes.ActiveData);
+
+    /// <summary>An object in no scene and under no parent yet, inactive in the hierarchy until linked.</summary>
+    internal SceneObject(string name, bool detached)
     {
         this.name = name;
         transform = new Transform { _owner = this };
         _components.Add(transform);
-        Scenes.AddRoot(this, Scenes.ActiveData);
+        _activeInHierarchy = !detached;
     }
 
     /// <summary>Create the object and add a component of each of <paramref name="components"/>.</summary>
@@ -61,6 +64,9 @@ public partial class SceneObject : EngineObject
         _activeSelf = value;
         Lifecycle.RefreshActive(this);
     }
+
+    /// <summary>Set the own flag without running any step (the caller refreshes the hierarchy).</summary>
+    internal void SetActiveSelfQuietly(bool value) => _activeSelf = value;
 
     public Scene scene => transform.root.sceneObject._scene is { } data ? new Scene(data) : default;
 

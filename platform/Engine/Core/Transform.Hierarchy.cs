@@ -81,6 +81,14 @@ public partial class Transform
         Lifecycle.RefreshActive(so);
     }
 
+    /// <summary>Attach a new, unlinked transform as the last child (no placement or activation work).</summary>
+    internal void LinkUnder(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+        ForceDirty();
+    }
+
     /// <summary>Take the transform out of its parent's children or its scene's roots.</summary>
     internal void Unlink()
     {

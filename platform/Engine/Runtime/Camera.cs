@@ -11,19 +11,19 @@ public class Camera : Behaviour
 
     internal static void ResetAll() => s_enabled.Clear();
 
-    public Color backgroundColor { get; set; } = new(0.192f, 0.302f, 0.475f, 1f);
-    public float depth { get; set; }
-    public bool orthographic { get; set; }
+    [field: SerializeField] public Color backgroundColor { get; set; } = new(0.192f, 0.302f, 0.475f, 1f);
+    [field: SerializeField] public float depth { get; set; }
+    [field: SerializeField] public bool orthographic { get; set; }
     /// <summary>Half the height of the view in world units (orthographic).</summary>
-    public float orthographicSize { get; set; } = 5f;
+    [field: SerializeField] public float orthographicSize { get; set; } = 5f;
     /// <summary>Vertical field of view in degrees (perspective).</summary>
-    public float fieldOfView { get; set; } = 60f;
-    public float nearClipPlane { get; set; } = 0.3f;
-    public float farClipPlane { get; set; } = 1000f;
+    [field: SerializeField] public float fieldOfView { get; set; } = 60f;
+    [field: SerializeField] public float nearClipPlane { get; set; } = 0.3f;
+    [field: SerializeField] public float farClipPlane { get; set; } = 1000f;
     /// <summary>Layers the camera sees, one bit per layer.</summary>
-    public int cullingMask { get; set; } = -1;
+    [field: SerializeField] public int cullingMask { get; set; } = -1;
     /// <summary>The part of the screen drawn to, in 0..1 of the screen.</summary>
-    public Rect rect { get; set; } = new(0, 0, 1, 1);
+    [field: SerializeField] public Rect rect { get; set; } = new(0, 0, 1, 1);
 
     public int pixelWidth => Math.Max(1, (int)MathF.Round(Screen.width * rect.width));
     public int pixelHeight => Math.Max(1, (int)MathF.Round(Screen.height * rect.height));

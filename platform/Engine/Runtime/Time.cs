@@ -29,6 +29,9 @@ public static class Time
     /// <summary>Scaled seconds since the start, at the start of this frame.</summary>
     public static float time => s_inFixedStep ? (float)s_fixedTime : (float)s_time;
     internal static double timeAsDouble => s_time;
+
+    /// <summary>Waits given in single precision count as due this much early, so 0.1 s after 0.6 s is due at 0.7 s.</summary>
+    internal const double DueTolerance = 1e-5;
     public static float timeSinceLevelLoad => (float)(s_time - s_sceneLoadTime);
     public static float deltaTime => s_inFixedStep ? s_fixedDeltaTime : s_deltaTime;
     public static float unscaledTime => (float)s_unscaledTime;

@@ -46,7 +46,7 @@ public sealed class FrameTask : YieldInstruction
     internal bool ReadyInTaskPhase => !isDone && _wait switch
     {
         Wait.NextFrame => Time.frameCount > _waitFrame,
-        Wait.Seconds => Time.timeAsDouble >= _waitUntil,
+        Wait.Seconds => Time.timeAsDouble + Time.DueTolerance >= _waitUntil,
         Wait.Task => _waitTask!.isDone,
         Wait.Operation => _waitOperation!.isDone,
         _ => false,

@@ -80,7 +80,7 @@ internal static class TaskScheduler
     static void RunDueInvokes()
     {
         if (s_invokes.Count == 0) return;
-        double now = Time.timeAsDouble;
+        double now = Time.timeAsDouble + Time.DueTolerance;
         foreach (var e in s_invokes.ToArray())
         {
             if (e.Cancelled || e.Due > now) continue;
