@@ -7,15 +7,15 @@ namespace Pack.Tests;
 /// <summary>A component whose stored fields reach objects and assets of every kind.</summary>
 public class Seat : ScriptBehaviour
 {
-    [Stored] public string label = "";
-    [Stored] public int number;
-    [Stored] public Texture? face;
-    [Stored] public AtlasAsset? atlas;
-    [Stored] public AudioClip? sound;
-    [Stored] public TextAsset? note;
-    [Stored] public Seat? neighbour;
-    [Stored] public SceneObject? hand;
-    [Stored] public SceneObject? prefab;
+    public string label = "";
+    public int number;
+    public Texture? face;
+    public AtlasAsset? atlas;
+    public AudioClip? sound;
+    public TextAsset? note;
+    public Seat? neighbour;
+    public SceneObject? hand;
+    public SceneObject? prefab;
     public bool linkedAtAwake;
 
     protected override void Awake() => linkedAtAwake = neighbour is not null && face is not null && atlas is not null;

@@ -1,6 +1,6 @@
 // The registry of stored type names: the name a template uses for a component type
 // (its full name, "Engine.Camera", "UISprite", "Framework.AppMain") to that type, and
-// each type's stored members. Assemblies are searched on first need.
+// each type's stored fields. Assemblies are searched on first need.
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -9,7 +9,7 @@ namespace Engine;
 public static class StoredTypes
 {
     static readonly ConcurrentDictionary<string, Type> s_types = new(StringComparer.Ordinal);
-    static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> s_members = new();
+    static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_members = new();
     static readonly HashSet<Assembly> s_scanned = new();
 
     /// <summary>The name templates store for <paramref name="type"/>.</summary>
@@ -64,26 +64,19 @@ public static class StoredTypes
         }
     }
 
-    /// <summary>The stored fields and properties of <paramref name="type"/> by name, base classes included.</summary>
-    public static IReadOnlyDictionary<string, MemberInfo> MembersOf(Type type) => s_members.GetOrAdd(type, static t =>
+    /// <summary>
+    /// The stored fields of <paramref name="type"/> by name: the saved state that Instantiate copies
+    /// (public fields and fields marked [SerializeField]); the backing field of an auto-property
+    /// marked [field: SerializeField] goes by the property's name.
+    /// </summary>
+    public static IReadOnlyDictionary<string, FieldInfo> MembersOf(Type type) => s_members.GetOrAdd(type, static t =>
     {
-        var map = new Dictionary<string, MemberInfo>(StringComparer.Ordinal);
-        for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
+        var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        foreach (var f in Cloner.SavedFields(t))
         {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var f in c.GetFields(flags))
-                if (f.IsDefined(typeof(StoredAttribute)) && !f.IsInitOnly) map.TryAdd(f.Name, f);
-            foreach (var p in c.GetProperties(flags))
-                if (p.IsDefined(typeof(StoredAttribute)) && p.SetMethod is not null) map.TryAdd(p.Name, p);
+            string name = f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
+            map.TryAdd(name, f);
         }
         return map;
     });
-
-    public static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
-
-    public static void SetMember(MemberInfo m, object target, object? value)
-    {
-        if (m is FieldInfo f) f.SetValue(target, value);
-        else ((PropertyInfo)m).SetValue(target, value);
-    }
 }

@@ -21,7 +21,7 @@ public sealed partial class Template
             if (IsDestroyed) return null;
             try
             {
-                _prototype = TemplateBuilder.Build([root], source, label, Scenes.TemplateData, null, activate: false)[0];
+                _prototype = TemplateBuilder.Build([root], source, label, null, null, activate: false, detached: true)[0];
                 _prototype._template = this;
             }
             catch (InvalidDataException e)
@@ -49,6 +49,13 @@ public sealed partial class Template
         }
     }
 
+    /// <summary>Instantiate(template) makes the template's object tree; a template that cannot be built throws with its file named.</summary>
+    internal override EngineObject CreateCopy()
+    {
+        try { return TemplateBuilder.Build([root], source, label, null, null, activate: true)[0]; }
+        catch (InvalidDataException e) { throw new InvalidDataException($"Template {label}: {e.Message}", e); }
+    }
+
     /// <summary>Check that every component type of a document is known and every field set is one it stores.</summary>
     public static void CheckTypes(TemplateNode root) => TemplateBuilder.CheckTypes(root, root.name);
 
@@ -71,12 +78,14 @@ public partial class SceneObject
 internal static class TemplateBuilder
 {
     /// <summary>
-    /// Build <paramref name="roots"/> (sharing one id space) into <paramref name="scene"/>, or under
-    /// <paramref name="parent"/>, or into the active scene. Throws InvalidDataException after
+    /// Build <paramref name="roots"/> (sharing one id space) under <paramref name="parent"/>, or as
+    /// roots of <paramref name="scene"/> (none: the active scene), or, <paramref name="detached"/>,
+    /// in no scene at all. With <paramref name="activate"/> the trees wake at the end; otherwise
+    /// they wait, inactive, until the caller refreshes them. Throws InvalidDataException after
     /// removing everything it made.
     /// </summary>
     public static List<SceneObject> Build(IReadOnlyList<TemplateNode> roots, IAssetSource source, string label,
-                                          SceneData? scene, Transform? parent, bool activate)
+                                          SceneData? scene, Transform? parent, bool activate, bool detached = false)
     {
         foreach (var r in roots) CheckTypes(r, r.name);
 
@@ -85,15 +94,7 @@ internal static class TemplateBuilder
         var fields = new List<(Component, TemplateComponent, string)>();
         try
         {
-            foreach (var r in roots)
-            {
-                var so = Make(r, null, ids, fields, r.name, made);
-                if (scene is not null)
-                {
-                    Scenes.RemoveRoot(so);
-                    Scenes.AddRoot(so, scene);
-                }
-            }
+            foreach (var r in roots) Make(r, null, ids, fields, r.name, made);
             var values = new StoredValues(source, ids);
             foreach (var (component, doc, where) in fields)
             {
@@ -102,17 +103,18 @@ internal static class TemplateBuilder
                 {
                     string at = $"{where}/{doc.type}.{fieldName}";
                     var member = members[fieldName];
-                    try { StoredTypes.SetMember(member, component, values.Convert(value, StoredTypes.MemberType(member), at)); }
+                    try { member.SetValue(component, values.Convert(value, member.FieldType, at)); }
                     catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException or InvalidOperationException)
                     {
                         throw new InvalidDataException($"{at}: {(e.InnerException ?? e).Message}");
                     }
                 }
             }
-            for (int i = 0; i < made.Count; i++)
+            foreach (var so in made)
             {
-                if (parent is not null) made[i].transform.SetParent(parent, false);
-                if (activate) Lifecycle.RefreshActive(made[i]);
+                if (parent is not null) so.transform.SetParent(parent, false);
+                else if (!detached) Scenes.AddRoot(so, scene);
+                if (activate) Lifecycle.RefreshActive(so);
             }
             return made;
         }
@@ -141,16 +143,13 @@ internal static class TemplateBuilder
     static SceneObject Make(TemplateNode node, Transform? parent, Dictionary<int, EngineObject> ids,
                             List<(Component, TemplateComponent, string)> fields, string where, List<SceneObject> made)
     {
-        var so = new SceneObject(node.name);
-        if (parent is null)
-        {
-            so._activeInHierarchy = false; // holds back every creation step until the end
-            made.Add(so);
-        }
-        else so.transform.SetParent(parent, false);
+        // a detached object stays inactive in the hierarchy, so no creation step runs until the end
+        var so = new SceneObject(node.name, detached: true);
+        if (parent is null) made.Add(so);
+        else so.transform.LinkUnder(parent);
         so.tag = node.tag;
         so.layer = node.layer;
-        if (!node.active) so.SetActive(false);
+        so.SetActiveSelfQuietly(node.active);
         var t = so.transform;
         t.localPosition = node.position;
         t.localEulerAngles = node.rotation;

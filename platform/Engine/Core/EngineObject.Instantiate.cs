@@ -130,7 +130,7 @@ internal static class Cloner
             f.SetValue(to, CopyValue(f.GetValue(from), map));
     }
 
-    static FieldInfo[] SavedFields(Type type)
+    internal static FieldInfo[] SavedFields(Type type)
     {
         lock (s_fields)
         {

@@ -27,9 +27,6 @@ public static partial class Scenes
         }
     }
 
-    /// <summary>Holds the scene objects of templates; it is not among the loaded scenes, so nothing in it is found or runs.</summary>
-    internal static readonly SceneData TemplateData = new("Templates", -1);
-
     /// <summary>The scene files of the build, in build order, relative to the packaged assets; empty when the list is missing or bad.</summary>
     public static string[] GetBuildScenes()
     {

@@ -7,21 +7,21 @@ namespace Engine.Tests.Assets;
 
 public enum Suit { Clubs, Hearts }
 
-/// <summary>A component with stored fields of every kind a template sets.</summary>
+/// <summary>A component with stored fields (public ones and a [SerializeField] property) of every kind a template sets.</summary>
 public class Card : ScriptBehaviour
 {
-    [Stored] public int value;
-    [Stored] public string title = "";
-    [Stored] public Color tint;
-    [Stored] public Vector3 offset;
-    [Stored] public Suit suit;
-    [Stored] public List<int> ranks = new();
-    [Stored] public SceneObject? partner;
-    [Stored] public Card? other;
-    [Stored] public Transform? anchor;
-    [Stored] public Texture? face;
-    [Stored] public float speed { get; set; }
-    public int notStored;
+    public int value;
+    public string title = "";
+    public Color tint;
+    public Vector3 offset;
+    public Suit suit;
+    public List<int> ranks = new();
+    public SceneObject? partner;
+    public Card? other;
+    public Transform? anchor;
+    public Texture? face;
+    [field: SerializeField] public float speed { get; set; }
+    [NonSerialized] public int notStored;
 
     public static readonly List<string> Awakened = new();
     public int valueAtAwake = -1;
@@ -116,6 +116,15 @@ public class TemplateTests
         Assert.Equal(-1, prototype.GetComponent<Card>()!.valueAtAwake);
         Assert.False(prototype.activeInHierarchy);
         Assert.DoesNotContain(prototype, Scenes.GetActiveScene().GetRootObjects());
+
+        // the engine's Instantiate: of the template it builds the tree, of its scene object it copies it
+        foreach (var copy in new[] { (SceneObject)EngineObject.Instantiate((EngineObject)template), EngineObject.Instantiate(prototype) })
+        {
+            var card = copy.GetComponent<Card>()!;
+            Assert.Equal((7, true), (card.valueAtAwake, card.linkedAtAwake));
+            Assert.Same(copy.transform.GetChild(0).sceneObject, card.partner);
+            Assert.True(copy.activeInHierarchy);
+        }
 
         bundle.Unload(true);
         Assert.False(EngineObject.IsAlive(prototype));
