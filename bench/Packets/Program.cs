@@ -6,6 +6,8 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Engine;
+using Engine.Testing;
 using Framework;
 
 const int PacketCount = 1_000_000;
@@ -94,10 +96,12 @@ double Bare(int packets)
     return rate;
 }
 
+// Through the network manager, driven by headless engine frames stepped as fast as they run.
 double Managed(int packets)
 {
     var (port, served) = Serve(packets);
-    var net = new NetManager();
+    using var rt = new TestRuntime();
+    var net = new SceneObject("net").AddComponent<NetManager>();
     int got = 0;
     long sum = 0;
     net.Deliver = (state, buffer) =>
@@ -108,8 +112,10 @@ double Managed(int packets)
     };
     var sw = Stopwatch.StartNew();
     net.SendConnect("127.0.0.1", port);
-    while (got < packets) net.DeliverQueued();
+    long frames = 0;
+    while (got < packets) { rt.Step(); frames++; }
     double rate = packets / sw.Elapsed.TotalSeconds;
+    Console.WriteLine($"managed: {packets} packets in {frames} frames");
     net.CloseConnect();
     served.Wait();
     GC.KeepAlive(sum);

@@ -13,6 +13,7 @@ public sealed unsafe partial class RaylibBackend
     {
         public uint Id;
         public int Width, Height, Version;
+        public int UsedIn;      // the renderer generation that last queued a draw with it
     }
 
     readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
@@ -21,7 +22,6 @@ public sealed unsafe partial class RaylibBackend
     int _current;           // target drawn this frame
     int _finished = -1;     // target holding the last finished frame, -1 for none yet
     bool _inFrame;
-    bool _frameSkipped;     // a frame with no drawable size (minimised to nothing)
 
     void OpenDrawing()
     {
@@ -48,9 +48,6 @@ public sealed unsafe partial class RaylibBackend
     {
         RequireOpen();
         if (_inFrame) throw new InvalidOperationException("BeginFrame twice without EndFrame");
-        _inFrame = true;
-        _frameSkipped = _width <= 0 || _height <= 0;
-        if (_frameSkipped) return;
 
         ref var target = ref _targets[_current];
         if (target.Id == 0 || target.Texture.Width != _width || target.Texture.Height != _height)
@@ -68,7 +65,8 @@ public sealed unsafe partial class RaylibBackend
         Color32 c = clear;
         Rlgl.ClearColor(c.r, c.g, c.b, c.a);
         Rlgl.ClearScreenBuffers();
-        _renderer!.BeginFrame();
+        _renderer!.BeginFrame(_width, _height);
+        _inFrame = true;
     }
 
     public void Draw(in DrawBatch batch)
@@ -76,25 +74,11 @@ public sealed unsafe partial class RaylibBackend
         RequireOpen();
         if (!_inFrame) throw new InvalidOperationException("Draw outside BeginFrame/EndFrame");
         Validate(batch);
-        if (_frameSkipped || batch.Indices.Length == 0) return;
+        if (batch.Indices.Length == 0) return;
 
         uint texture = batch.Texture is { } t ? Upload(t) : Rlgl.GetTextureIdDefault();
         uint mask = batch.ClipMask is { } m ? Upload(m) : 0;
-        Rlgl.SetBlendMode(batch.Blend switch
-        {
-            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
-            BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
-            _ => Raylib_cs.BlendMode.Alpha,
-        });
-        if (batch.Scissor is { } s)
-        {
-            // GL counts rows from the bottom.
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(s.X, _targets[_current].Texture.Height - (s.Y + Math.Max(0, s.Height)),
-                Math.Max(0, s.Width), Math.Max(0, s.Height));
-        }
-        _renderer!.Draw(batch, texture, mask, _targets[_current].Texture.Width, _targets[_current].Texture.Height);
-        if (batch.Scissor is not null) Rlgl.DisableScissorTest();
+        _renderer!.Add(batch, texture, mask);
     }
 
     static void Validate(in DrawBatch batch)
@@ -115,41 +99,49 @@ public sealed unsafe partial class RaylibBackend
         RequireOpen();
         if (!_inFrame) throw new InvalidOperationException("EndFrame without BeginFrame");
         _inFrame = false;
-        Rlgl.DrawRenderBatchActive();
+        _renderer!.Flush();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        if (!_frameSkipped)
-        {
-            var target = _targets[_current];
-            Rlgl.DisableFramebuffer();
-            Rlgl.BindFramebuffer(RlglNative.ReadFramebuffer, target.Id);
-            Rlgl.BindFramebuffer(RlglNative.DrawFramebuffer, 0);
-            int w = target.Texture.Width, h = target.Texture.Height;
-            RlglNative.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, RlglNative.ColorBufferBit);
-            Rlgl.DisableFramebuffer();
-            _finished = _current;
-            _current = 1 - _current;
-        }
+        var target = _targets[_current];
+        Rlgl.DisableFramebuffer();
+        Rlgl.BindFramebuffer(RlglNative.ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(RlglNative.DrawFramebuffer, 0);
+        int w = target.Texture.Width, h = target.Texture.Height;
+        RlglNative.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, RlglNative.ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+        _finished = _current;
+        _current = 1 - _current;
         Raylib.SwapScreenBuffer();
-        UpdateVoices();
     }
 
     uint Upload(Texture texture)
     {
         if (_textures.TryGetValue(texture, out var gpu))
         {
-            if (gpu.Version == texture.Version) return gpu.Id;
-            if (gpu.Width == texture.Width && gpu.Height == texture.Height)
+            if (gpu.Version != texture.Version)
             {
-                fixed (Color32* p = texture.Pixels)
-                    Rlgl.UpdateTexture(gpu.Id, 0, 0, gpu.Width, gpu.Height, PixelFormat.UncompressedR8G8B8A8, p);
-                gpu.Version = texture.Version;
-                return gpu.Id;
+                // Draws queued with the old pixels go out before the pixels change.
+                if (gpu.UsedIn == _renderer!.Generation) _renderer.Flush();
+                if (gpu.Width == texture.Width && gpu.Height == texture.Height)
+                {
+                    fixed (Color32* p = texture.Pixels)
+                        Rlgl.UpdateTexture(gpu.Id, 0, 0, gpu.Width, gpu.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                    gpu.Version = texture.Version;
+                }
+                else
+                {
+                    Rlgl.UnloadTexture(gpu.Id);
+                    _textures.Remove(texture);
+                    gpu = null;
+                }
             }
-            Rlgl.UnloadTexture(gpu.Id);
-            _textures.Remove(texture);
         }
-        // Whatever raylib batched may still use the texture unit we bind to.
-        Rlgl.DrawRenderBatchActive();
+        gpu ??= Load(texture);
+        gpu.UsedIn = _renderer!.Generation;
+        return gpu.Id;
+    }
+
+    GpuTexture Load(Texture texture)
+    {
         uint id;
         fixed (Color32* p = texture.Pixels)
             id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -158,14 +150,17 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        _textures[texture] = new GpuTexture { Id = id, Width = texture.Width, Height = texture.Height, Version = texture.Version };
-        return id;
+        var gpu = new GpuTexture { Id = id, Width = texture.Width, Height = texture.Height, Version = texture.Version };
+        _textures[texture] = gpu;
+        return gpu;
     }
 
     public void ReleaseTexture(Texture texture)
     {
         if (texture is null || !_textures.Remove(texture, out var gpu)) return;
-        if (_open) Rlgl.UnloadTexture(gpu.Id);
+        if (!_open) return;
+        if (gpu.UsedIn == _renderer!.Generation) _renderer.Flush();
+        Rlgl.UnloadTexture(gpu.Id);
     }
 
     /// <summary>Number of textures with a GPU copy (for tests and diagnostics).</summary>

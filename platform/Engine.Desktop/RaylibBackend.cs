@@ -18,8 +18,13 @@ public sealed partial class RaylibBackend : IBackend
     bool _closeRequested;
     int _width, _height;
 
+    /// <summary>A backend, not yet open; the engine decodes images with raylib's decoder from now on.</summary>
     /// <param name="audio">False leaves the audio device closed (every audio call is then silent).</param>
-    public RaylibBackend(bool audio = true) => _wantAudio = audio;
+    public RaylibBackend(bool audio = true)
+    {
+        _wantAudio = audio;
+        ImageDecoding.External ??= RaylibImageDecoder.TryDecode;
+    }
 
     public bool HasWindow => _open;
     public int Width => _width;
@@ -50,8 +55,16 @@ public sealed partial class RaylibBackend : IBackend
         _width = Raylib.GetScreenWidth();
         _height = Raylib.GetScreenHeight();
         _clock.Restart();
-        OpenDrawing();
-        OpenAudio();
+        try
+        {
+            OpenDrawing();
+            OpenAudio();
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
     }
 
     public void SetSize(int width, int height)
@@ -77,7 +90,11 @@ public sealed partial class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
-        if (!_open) return;
+        if (_open) Close();
+    }
+
+    void Close()
+    {
         CloseAudio();
         CloseDrawing();
         Raylib.CloseWindow();

@@ -1,8 +1,8 @@
 // Draws batches of textured, coloured triangles through one dynamic vertex buffer and
-// our own shader, past raylib's immediate-mode batch. Each batch is appended to the
-// buffers at a running offset (the buffers start over each frame), so one frame's
-// batches never wait on each other. The shader also does soft-rectangle and alpha-mask
-// clipping.
+// our own shader, past raylib's immediate-mode batch. A frame's batches are gathered in
+// main memory and sent to the GPU in one upload when the frame is flushed, then drawn
+// in order: a buffer written between draws would make the driver finish every draw
+// queued before it. The shader also does soft-rectangle and alpha-mask clipping.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Backend;
@@ -21,9 +21,26 @@ sealed unsafe class TriangleRenderer : IDisposable
         public Color32 Color;
     }
 
-    // Element indices are 16-bit: a chunk has at most this many vertices.
-    const int VertexCapacity = 65536;
-    const int IndexCapacity = VertexCapacity * 3;
+    // One draw: its vertices start at BaseVertex, its 16-bit indices count from there.
+    struct Command
+    {
+        public int BaseVertex, FirstIndex, IndexCount;
+        public uint Texture, Mask;
+        public BlendMode Blend;
+        public bool Scissored;
+        public RectInt Scissor;     // in GL rows, counted from the bottom
+        public int ClipMode;        // bit 0 soft rectangle, bit 1 alpha mask
+        public Vector4 Clip;
+        public Vector2 Softness;
+
+        public readonly bool SameState(in Command o) =>
+            Texture == o.Texture && Mask == o.Mask && Blend == o.Blend && Scissored == o.Scissored
+            && Scissor == o.Scissor && ClipMode == o.ClipMode && Clip == o.Clip && Softness == o.Softness;
+    }
+
+    const int MaxDrawVertices = 65536;            // what 16-bit indices reach from a draw's first vertex
+    const int VertexCapacity = 4 * MaxDrawVertices;
+    const int IndexCapacity = 3 * VertexCapacity;
 
     const string VertexShader = """
         #version 330
@@ -83,10 +100,12 @@ sealed unsafe class TriangleRenderer : IDisposable
 
     readonly Vertex[] _vertices = new Vertex[VertexCapacity];
     readonly ushort[] _indices = new ushort[IndexCapacity];
+    readonly List<Command> _commands = new();
+    int _vertexCount, _indexCount;
+    int _targetWidth, _targetHeight;
     uint _shader, _vao, _vbo, _ebo;
     int _locScreenSize, _locTexture, _locMask, _locClipRect, _locSoftness, _locClipMode, _locScaleColor;
     uint _attrPosition, _attrUV, _attrColor;
-    int _vertexCursor, _indexCursor;
     bool _uniformsSet;
     Vector2 _screen, _softness;
     Vector4 _clip;
@@ -141,75 +160,192 @@ sealed unsafe class TriangleRenderer : IDisposable
         return (uint)loc;
     }
 
-    /// <summary>Start a frame's run of batches from the start of the buffers.</summary>
-    public void BeginFrame() { _vertexCursor = 0; _indexCursor = 0; }
+    /// <summary>Bumped by every flush: a texture used in this generation is needed by draws not yet sent.</summary>
+    public int Generation { get; private set; }
 
-    /// <summary>
-    /// Draw one batch into the bound framebuffer of the given size. Blend and scissor are
-    /// set by the caller; textures are GL ids (the mask id is 0 for none).
-    /// </summary>
-    public void Draw(in DrawBatch batch, uint textureId, uint maskId, int targetWidth, int targetHeight)
+    /// <summary>Start a frame drawn into a framebuffer of the given size (bound by the caller).</summary>
+    public void BeginFrame(int targetWidth, int targetHeight)
     {
+        _targetWidth = targetWidth;
+        _targetHeight = targetHeight;
+        Clear();
+    }
+
+    /// <summary>Queue one batch; textures are GL ids (the mask id is 0 for none).</summary>
+    public void Add(in DrawBatch batch, uint texture, uint mask)
+    {
+        var state = new Command { Texture = texture, Mask = mask, Blend = batch.Blend };
+        if (batch.Scissor is { } s)
+        {
+            int h = Math.Max(0, s.Height);
+            state.Scissored = true;
+            state.Scissor = new RectInt(s.X, _targetHeight - (s.Y + h), Math.Max(0, s.Width), h);
+        }
+        Vector4 clip = batch.SoftClip;
+        bool soft = clip.Z > 0 && clip.W > 0;
+        if (mask != 0 && !soft) clip = new Vector4(0, 0, _targetWidth, _targetHeight);
+        state.ClipMode = (soft ? 1 : 0) | (mask != 0 ? 2 : 0);
+        if (state.ClipMode != 0) { state.Clip = clip; state.Softness = batch.SoftClipSoftness; }
+
         var positions = batch.Positions.Span;
         var uvs = batch.UVs.Span;
         var colors = batch.Colors.Span;
         var indices = batch.Indices.Span;
-
-        Rlgl.EnableShader(_shader);
-        SetUniforms(batch, maskId != 0, targetWidth, targetHeight);
-        if (maskId != 0)
+        if (positions.Length <= MaxDrawVertices && indices.Length <= IndexCapacity)
         {
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(maskId);
-        }
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textureId);
-        Rlgl.EnableVertexArray(_vao);
-
-        if (positions.Length <= VertexCapacity && indices.Length <= IndexCapacity)
-        {
+            Reserve(positions.Length, indices.Length);
+            int first = _vertexCount;
             for (int i = 0; i < positions.Length; i++)
-                _vertices[i] = new Vertex { Position = positions[i], UV = uvs[i], Color = colors[i] };
-            for (int i = 0; i < indices.Length; i++) _indices[i] = (ushort)indices[i];
-            Submit(positions.Length, indices.Length);
-        }
-        else
-        {
-            // Too big for 16-bit indices: draw it in chunks of unindexed triangles.
-            int n = 0;
-            for (int i = 0; i < indices.Length; i++)
+                _vertices[first + i] = new Vertex { Position = positions[i], UV = uvs[i], Color = colors[i] };
+            // Follow on from the previous draw when nothing changes and its indices reach.
+            int baseVertex = first;
+            int last = _commands.Count - 1;
+            bool merge = last >= 0 && _commands[last].SameState(state)
+                && first + positions.Length - _commands[last].BaseVertex <= MaxDrawVertices;
+            if (merge) baseVertex = _commands[last].BaseVertex;
+            int offset = first - baseVertex;
+            for (int i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(indices[i] + offset);
+            if (merge)
             {
-                int k = indices[i];
-                _vertices[n] = new Vertex { Position = positions[k], UV = uvs[k], Color = colors[k] };
-                _indices[n] = (ushort)n;
-                if (++n == VertexCapacity - VertexCapacity % 3) { Submit(n, n); n = 0; }
+                var c = _commands[last];
+                c.IndexCount += indices.Length;
+                _commands[last] = c;
             }
-            if (n > 0) Submit(n, n);
+            else
+            {
+                state.BaseVertex = first;
+                state.FirstIndex = _indexCount;
+                state.IndexCount = indices.Length;
+                _commands.Add(state);
+            }
+            _vertexCount += positions.Length;
+            _indexCount += indices.Length;
+            return;
         }
 
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        if (maskId != 0)
+        // Too big for 16-bit indices: queue it as runs of unindexed triangles.
+        const int run = MaxDrawVertices - MaxDrawVertices % 3;
+        for (int start = 0; start < indices.Length; start += run)
+        {
+            int n = Math.Min(run, indices.Length - start);
+            Reserve(n, n);
+            for (int j = 0; j < n; j++)
+            {
+                int k = indices[start + j];
+                _vertices[_vertexCount + j] = new Vertex { Position = positions[k], UV = uvs[k], Color = colors[k] };
+                _indices[_indexCount + j] = (ushort)j;
+            }
+            var c = state;
+            c.BaseVertex = _vertexCount;
+            c.FirstIndex = _indexCount;
+            c.IndexCount = n;
+            _commands.Add(c);
+            _vertexCount += n;
+            _indexCount += n;
+        }
+    }
+
+    void Reserve(int vertices, int indices)
+    {
+        if (_vertexCount + vertices > VertexCapacity || _indexCount + indices > IndexCapacity) Flush();
+    }
+
+    /// <summary>Send the queued batches to the GPU and draw them, in order.</summary>
+    public void Flush()
+    {
+        if (_commands.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableVertexArray(_vao);
+        int stride = sizeof(Vertex);
+        fixed (Vertex* v = _vertices)
+            Rlgl.UpdateVertexBuffer(_vbo, v, _vertexCount * stride, 0);
+        fixed (ushort* i = _indices)
+            Rlgl.UpdateVertexBufferElements(_ebo, i, _indexCount * sizeof(ushort), 0);
+
+        int boundBase = -1;
+        uint boundMask = 0;
+        bool scissored = false;
+        BlendMode? blend = null;
+        foreach (var c in _commands)
+        {
+            if (c.Blend != blend)
+            {
+                // raylib's blend switch flushes its own batch, which leaves its program
+                // and vertex array unbound: bind ours again after it.
+                Rlgl.SetBlendMode(c.Blend switch
+                {
+                    BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+                    BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+                    _ => Raylib_cs.BlendMode.Alpha,
+                });
+                blend = c.Blend;
+                Rlgl.EnableShader(_shader);
+                Rlgl.EnableVertexArray(_vao);
+                Rlgl.EnableVertexBuffer(_vbo);
+                boundBase = -1;
+            }
+            if (c.Scissored)
+            {
+                if (!scissored) Rlgl.EnableScissorTest();
+                Rlgl.Scissor(c.Scissor.X, c.Scissor.Y, c.Scissor.Width, c.Scissor.Height);
+            }
+            else if (scissored) Rlgl.DisableScissorTest();
+            scissored = c.Scissored;
+
+            SetUniforms(c);
+            if (c.Mask != 0 && c.Mask != boundMask)
+            {
+                Rlgl.ActiveTextureSlot(1);
+                Rlgl.EnableTexture(c.Mask);
+                Rlgl.ActiveTextureSlot(0);
+                boundMask = c.Mask;
+            }
+            Rlgl.EnableTexture(c.Texture);
+            if (c.BaseVertex != boundBase)
+            {
+                int offset = c.BaseVertex * stride;
+                Rlgl.SetVertexAttribute(_attrPosition, 2, Rlgl.FLOAT, false, stride, offset);
+                Rlgl.SetVertexAttribute(_attrUV, 2, Rlgl.FLOAT, false, stride, offset + 8);
+                Rlgl.SetVertexAttribute(_attrColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, offset + 16);
+                boundBase = c.BaseVertex;
+            }
+            Rlgl.DrawVertexArrayElements(c.FirstIndex, c.IndexCount, null);
+        }
+
+        if (scissored) Rlgl.DisableScissorTest();
+        if (boundMask != 0)
         {
             Rlgl.ActiveTextureSlot(1);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
+        Clear();
     }
 
-    // The program is ours alone, so its uniforms keep their values between batches:
-    // set only the ones that changed.
-    void SetUniforms(in DrawBatch batch, bool masked, int targetWidth, int targetHeight)
+    void Clear()
     {
-        Vector4 clip = batch.SoftClip;
-        bool soft = clip.Z > 0 && clip.W > 0;
-        if (masked && !soft) clip = new Vector4(0, 0, targetWidth, targetHeight);
-        Set(ref _screen, new Vector2(targetWidth, targetHeight), _locScreenSize, ShaderUniformDataType.Vec2);
-        Set(ref _mode, (soft ? 1 : 0) | (masked ? 2 : 0), _locClipMode, ShaderUniformDataType.Int);
-        Set(ref _scale, batch.Blend == BlendMode.Premultiplied ? 1 : 0, _locScaleColor, ShaderUniformDataType.Int);
-        Set(ref _clip, clip, _locClipRect, ShaderUniformDataType.Vec4);
-        Set(ref _softness, batch.SoftClipSoftness, _locSoftness, ShaderUniformDataType.Vec2);
+        _commands.Clear();
+        _vertexCount = 0;
+        _indexCount = 0;
+        Generation++;
+    }
+
+    // The program is ours alone, so its uniforms keep their values between draws:
+    // set only the ones that changed.
+    void SetUniforms(in Command c)
+    {
+        Set(ref _screen, new Vector2(_targetWidth, _targetHeight), _locScreenSize, ShaderUniformDataType.Vec2);
+        Set(ref _mode, c.ClipMode, _locClipMode, ShaderUniformDataType.Int);
+        Set(ref _scale, c.Blend == BlendMode.Premultiplied ? 1 : 0, _locScaleColor, ShaderUniformDataType.Int);
+        if (c.ClipMode != 0)
+        {
+            Set(ref _clip, c.Clip, _locClipRect, ShaderUniformDataType.Vec4);
+            Set(ref _softness, c.Softness, _locSoftness, ShaderUniformDataType.Vec2);
+        }
         _uniformsSet = true;
     }
 
@@ -218,28 +354,6 @@ sealed unsafe class TriangleRenderer : IDisposable
         if (_uniformsSet && last.Equals(value)) return;
         last = value;
         Rlgl.SetUniform(location, &value, (int)type, 1);
-    }
-
-    void Submit(int vertexCount, int indexCount)
-    {
-        if (_vertexCursor + vertexCount > VertexCapacity || _indexCursor + indexCount > IndexCapacity)
-        {
-            _vertexCursor = 0;
-            _indexCursor = 0;
-        }
-        int stride = sizeof(Vertex);
-        int baseOffset = _vertexCursor * stride;
-        fixed (Vertex* v = _vertices)
-            Rlgl.UpdateVertexBuffer(_vbo, v, vertexCount * stride, baseOffset);
-        Rlgl.EnableVertexBuffer(_vbo);
-        Rlgl.SetVertexAttribute(_attrPosition, 2, Rlgl.FLOAT, false, stride, baseOffset);
-        Rlgl.SetVertexAttribute(_attrUV, 2, Rlgl.FLOAT, false, stride, baseOffset + 8);
-        Rlgl.SetVertexAttribute(_attrColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, baseOffset + 16);
-        fixed (ushort* i = _indices)
-            Rlgl.UpdateVertexBufferElements(_ebo, i, indexCount * sizeof(ushort), _indexCursor * sizeof(ushort));
-        Rlgl.DrawVertexArrayElements(_indexCursor, indexCount, null);
-        _vertexCursor += vertexCount;
-        _indexCursor += indexCount;
     }
 
     public void Dispose()

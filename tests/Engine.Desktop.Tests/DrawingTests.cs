@@ -122,22 +122,48 @@ public sealed class DrawingTests
     }
 
     [WindowFact]
-    public void Batches_larger_than_16_bit_indices_draw_whole()
+    public void Batches_larger_than_16_bit_indices_draw_whole_and_in_order()
     {
         using var backend = OpenWindow();
-        // 128 x 160 quads of 4 x 4 pixels: 81,920 vertices in one batch.
-        var quads = new Quads();
-        for (int y = 0; y < 160; y++)
-            for (int x = 0; x < 128; x++)
-                quads.Add(x * 5, y * 4, 4, 4, Rgba(255, (byte)y, 0));
+        // 128 x 160 quads of 4 x 4 pixels: 81,920 vertices in one batch; two of them
+        // overflow the frame's staging, which then goes out in the middle of the frame.
+        DrawBatch Grid(byte red)
+        {
+            var quads = new Quads();
+            for (int y = 0; y < 160; y++)
+                for (int x = 0; x < 128; x++)
+                    quads.Add(x * 5, y * 4, 4, 4, Rgba(red, (byte)y, 0));
+            return quads.Batch();
+        }
         backend.BeginFrame(Background);
-        backend.Draw(quads.Batch());
+        backend.Draw(Grid(100));
+        backend.Draw(Grid(255));
         backend.EndFrame();
 
         var shot = Screenshot.Take(backend);
-        shot.AssertPixel(1, 1, Rgba(255, 0, 0), what: "first quad");
-        shot.AssertPixel(127 * 5 + 1, 159 * 4 + 1, Rgba(255, 159, 0), what: "last quad");
+        shot.AssertPixel(1, 1, Rgba(255, 0, 0), what: "first quad of the second grid");
+        shot.AssertPixel(127 * 5 + 1, 159 * 4 + 1, Rgba(255, 159, 0), what: "last quad of the second grid");
         shot.AssertPixel(4, 1, Bg, what: "gap between quads");
+    }
+
+    [WindowFact]
+    public void A_texture_changed_or_released_within_a_frame_keeps_what_was_drawn_with_it()
+    {
+        using var backend = OpenWindow();
+        var texture = MakeTexture(1, 1, Rgba(255, 0, 0));
+        var gone = MakeTexture(1, 1, Rgba(0, 0, 255));
+        backend.BeginFrame(Background);
+        backend.Draw(new Quads().Add(0, 0, 64, 64, Rgba(255, 255, 255)).Batch(texture));
+        texture.SetPixel(0, 0, Rgba(0, 255, 0));
+        backend.Draw(new Quads().Add(100, 0, 64, 64, Rgba(255, 255, 255)).Batch(texture));
+        backend.Draw(new Quads().Add(200, 0, 64, 64, Rgba(255, 255, 255)).Batch(gone));
+        backend.ReleaseTexture(gone);
+        backend.EndFrame();
+
+        var shot = Screenshot.Take(backend);
+        shot.AssertPixel(32, 32, Rgba(255, 0, 0), what: "drawn before the change");
+        shot.AssertPixel(132, 32, Rgba(0, 255, 0), what: "drawn after the change");
+        shot.AssertPixel(232, 32, Rgba(0, 0, 255), what: "drawn before the release");
     }
 
     [WindowFact]

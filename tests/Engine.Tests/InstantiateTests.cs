@@ -11,8 +11,8 @@ public class InstantiateTests
         public Transform? Inside;
         public SceneObject? Outside;
         public List<Holder?> Friends = new();
-        [SerializeField] string _secret = "";
-        string _cache = "";
+        string _secret = "";
+        [NonSerialized] string _cache = "";
         public static readonly List<string> Woken = new();
 
         public string Secret { get => _secret; set => _secret = value; }
@@ -22,7 +22,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void A_copy_of_a_tree_copies_saved_fields_and_points_inner_references_at_the_copies()
+    public void A_copy_of_a_tree_copies_fields_and_points_inner_references_at_the_copies()
     {
         using var rt = new TestRuntime();
         var outside = new SceneObject("outside");

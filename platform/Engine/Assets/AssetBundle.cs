@@ -50,8 +50,8 @@ public sealed partial class AssetBundle : EngineObject
         var request = new AssetBundleCreateRequest();
         Task.Run(() =>
         {
-            var bundle = Open(path, request.Report);
-            MainThread.Post(() => request.Done(bundle));
+            request.assetBundle = Open(path, request.SetProgress);
+            request.Finish();
         });
         return request;
     }
@@ -122,8 +122,19 @@ public sealed partial class AssetBundle : EngineObject
         bool asObject = IsTemplateObject(type);
         Task.Run(() =>
         {
-            var asset = Load(assetName, asObject ? typeof(Template) : type, request.Report);
-            MainThread.Post(() => request.Done(asObject ? (asset as Template)?.sceneObject : asset));
+            var asset = Load(assetName, asObject ? typeof(Template) : type, request.SetProgress);
+            if (!asObject)
+            {
+                request.asset = asset;
+                request.Finish();
+                return;
+            }
+            // a template's scene object is made on the main thread
+            MainThread.Post(() =>
+            {
+                request.asset = (asset as Template)?.sceneObject;
+                request.Finish();
+            });
         });
         return request;
     }
@@ -210,4 +221,3 @@ public sealed partial class AssetBundle : EngineObject
         MarkDestroyed();
     }
 }
-

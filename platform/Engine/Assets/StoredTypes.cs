@@ -65,14 +65,14 @@ public static class StoredTypes
     }
 
     /// <summary>
-    /// The stored fields of <paramref name="type"/> by name: the saved state that Instantiate copies
-    /// (public fields and fields marked [SerializeField]); the backing field of an auto-property
-    /// marked [field: SerializeField] goes by the property's name.
+    /// The stored fields of <paramref name="type"/> by name: the state that Instantiate copies
+    /// (every instance field of the component's own classes but [NonSerialized] ones and
+    /// delegates); the backing field of an auto-property goes by the property's name.
     /// </summary>
     public static IReadOnlyDictionary<string, FieldInfo> MembersOf(Type type) => s_members.GetOrAdd(type, static t =>
     {
         var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        foreach (var f in Cloner.SavedFields(t))
+        foreach (var f in Cloner.CopiedFields(t))
         {
             string name = f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
             map.TryAdd(name, f);

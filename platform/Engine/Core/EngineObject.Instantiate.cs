@@ -1,7 +1,7 @@
 // Copies of scene objects. A copy of a scene object is a copy of its whole subtree:
-// names, tags, layers, active flags, transforms and components. Of each component the
-// saved state is copied: public fields and fields marked [SerializeField] (not those
-// marked [NonSerialized], nor delegates). References to objects and components inside
+// names, tags, layers, active flags, transforms and components. Of each component every
+// instance field of its own classes is copied, except fields marked [NonSerialized] (runtime
+// state) and delegates (event handlers stay with the original). References to objects and components inside
 // the copied tree point to their copies; arrays, lists, sets and dictionaries are copied
 // with their elements treated the same way; other references are shared. The copies
 // wake (Awake, OnEnable) only after every field of the tree was copied and the copy was placed.
@@ -55,7 +55,7 @@ public partial class EngineObject
         var pairs = new List<(Component from, Component to)>();
         var clone = CopyShell(source, null, map, pairs);
         clone.name = source.name + "(Clone)";
-        foreach (var (from, to) in pairs) Cloner.CopySavedFields(from, to, map);
+        foreach (var (from, to) in pairs) Cloner.CopyFields(from, to, map);
 
         // place the copy while it is held inactive, then wake the whole tree
         bool active = clone.activeSelf;
@@ -124,13 +124,13 @@ internal static class Cloner
 {
     static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
-    public static void CopySavedFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    public static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in SavedFields(from.GetType()))
+        foreach (var f in CopiedFields(from.GetType()))
             f.SetValue(to, CopyValue(f.GetValue(from), map));
     }
 
-    internal static FieldInfo[] SavedFields(Type type)
+    internal static FieldInfo[] CopiedFields(Type type)
     {
         lock (s_fields)
         {
@@ -140,7 +140,7 @@ internal static class Cloner
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (IsNonSerialized(f) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), true)) list.Add(f);
+                    list.Add(f);
                 }
             return s_fields[type] = list.ToArray();
         }

@@ -11,19 +11,19 @@ public class Camera : Behaviour
 
     internal static void ResetAll() => s_enabled.Clear();
 
-    [field: SerializeField] public Color backgroundColor { get; set; } = new(0.192f, 0.302f, 0.475f, 1f);
-    [field: SerializeField] public float depth { get; set; }
-    [field: SerializeField] public bool orthographic { get; set; }
+    public Color backgroundColor { get; set; } = new(0.192f, 0.302f, 0.475f, 1f);
+    public float depth { get; set; }
+    public bool orthographic { get; set; }
     /// <summary>Half the height of the view in world units (orthographic).</summary>
-    [field: SerializeField] public float orthographicSize { get; set; } = 5f;
+    public float orthographicSize { get; set; } = 5f;
     /// <summary>Vertical field of view in degrees (perspective).</summary>
-    [field: SerializeField] public float fieldOfView { get; set; } = 60f;
-    [field: SerializeField] public float nearClipPlane { get; set; } = 0.3f;
-    [field: SerializeField] public float farClipPlane { get; set; } = 1000f;
+    public float fieldOfView { get; set; } = 60f;
+    public float nearClipPlane { get; set; } = 0.3f;
+    public float farClipPlane { get; set; } = 1000f;
     /// <summary>Layers the camera sees, one bit per layer.</summary>
-    [field: SerializeField] public int cullingMask { get; set; } = -1;
+    public int cullingMask { get; set; } = -1;
     /// <summary>The part of the screen drawn to, in 0..1 of the screen.</summary>
-    [field: SerializeField] public Rect rect { get; set; } = new(0, 0, 1, 1);
+    public Rect rect { get; set; } = new(0, 0, 1, 1);
 
     public int pixelWidth => Math.Max(1, (int)MathF.Round(Screen.width * rect.width));
     public int pixelHeight => Math.Max(1, (int)MathF.Round(Screen.height * rect.height));
@@ -36,6 +36,19 @@ public class Camera : Behaviour
         {
             foreach (var c in s_enabled) if (c.isActiveAndEnabled && c.CompareTag("MainCamera")) return c;
             return null;
+        }
+    }
+
+    /// <summary>The camera whose background clears the frame: the main camera, else the enabled camera of lowest depth.</summary>
+    public static Camera? clearing
+    {
+        get
+        {
+            if (main is { } m) return m;
+            Camera? best = null;
+            foreach (var c in s_enabled)
+                if (c.isActiveAndEnabled && (best is null || c.depth < best.depth)) best = c;
+            return best;
         }
     }
 

@@ -198,7 +198,7 @@ public sealed class Runtime
             RunHooks(FramePhase.Tweens);
             RunHooks(FramePhase.Layout);
 
-            Backend.BeginFrame(Camera.main is { } cam ? cam.backgroundColor : Color.black);
+            Backend.BeginFrame(Camera.clearing is { } cam ? cam.backgroundColor : Color.black);
             try { RunHooks(FramePhase.Draw); }
             finally { Backend.EndFrame(); }
             Time.renderedFrameCount++;

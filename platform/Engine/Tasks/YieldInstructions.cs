@@ -16,43 +16,62 @@ public sealed class WaitForSeconds : YieldInstruction
 public sealed class WaitForEndOfFrame : YieldInstruction { }
 
 /// <summary>
-/// Work that finishes over several frames (loading, requests). Derived classes report
-/// progress and call <see cref="Finish"/> on the main thread; frame tasks yielding it resume when it is done.
+/// Work that finishes over several frames (loading, requests). Progress and completion may
+/// be reported from any thread; the <see cref="completed"/> handlers always run on the main
+/// thread. Frame tasks yielding it resume when it is done.
 /// </summary>
 public class AsyncOperation : YieldInstruction
 {
-    bool _done;
+    volatile bool _done;
     float _progress;
     Action<AsyncOperation>? _completed;
+    readonly object _lock = new();
 
     public virtual bool isDone => _done;
 
-    /// <summary>0 to 1.</summary>
-    public virtual float progress => _done ? 1f : _progress;
+    /// <summary>0 to 1; 1 only once done.</summary>
+    public virtual float progress => _done ? 1f : Volatile.Read(ref _progress);
 
     public int priority { get; set; }
 
-    /// <summary>Raised once when the operation finishes; added after that, a handler runs at once.</summary>
+    /// <summary>Raised once, on the main thread, when the operation finishes; added after that, a handler runs at once.</summary>
     public event Action<AsyncOperation> completed
     {
         add
         {
-            if (isDone) value(this);
-            else _completed += value;
+            lock (_lock)
+            {
+                if (!_done) { _completed += value; return; }
+            }
+            value(this);
         }
-        remove => _completed -= value;
+        remove { lock (_lock) _completed -= value; }
     }
 
-    protected void SetProgress(float value) => _progress = Math.Clamp(value, 0f, 1f);
+    /// <summary>Report progress; held below 1 until the operation finishes.</summary>
+    protected internal void SetProgress(float value) => Volatile.Write(ref _progress, Math.Clamp(value, 0f, 0.999f));
 
-    /// <summary>Mark the operation done and raise <see cref="completed"/>.</summary>
-    protected void Finish()
+    /// <summary>Mark the operation done (from any thread) and raise <see cref="completed"/> on the main thread.</summary>
+    protected internal void Finish()
     {
-        if (_done) return;
-        _done = true;
-        _progress = 1f;
-        var handlers = _completed;
-        _completed = null;
-        handlers?.Invoke(this);
+        Action<AsyncOperation>? handlers;
+        lock (_lock)
+        {
+            if (_done) return;
+            Volatile.Write(ref _progress, 1f);
+            _done = true;
+            handlers = _completed;
+            _completed = null;
+        }
+        if (handlers is null) return;
+        if (MainThread.IsMainThread) handlers(this);
+        else MainThread.Post(() => handlers(this));
+    }
+
+    /// <summary>Block until done (tools and tests; a frame task waits by yielding the operation).</summary>
+    public void Wait()
+    {
+        var spin = new SpinWait();
+        while (!_done) spin.SpinOnce();
     }
 }

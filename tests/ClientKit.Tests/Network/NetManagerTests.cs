@@ -1,27 +1,24 @@
+using Engine;
+using Engine.Testing;
 using Framework;
 
 namespace ClientKit.Tests.Network;
 
 public sealed class NetManagerTests : IDisposable
 {
-    readonly NetManager net = new();
+    readonly TestRuntime rt = new();
+    readonly NetManager net;
     readonly List<(int state, byte[] bytes, bool end)> delivered = new();
-    readonly ManualMainThread main = new();
 
     public NetManagerTests()
     {
+        net = new SceneObject("net").AddComponent<NetManager>();
         net.Deliver = (state, buffer) => delivered.Add((state, buffer.GetSize() > 0 ? buffer.ReadBytes(buffer.GetSize()) : Array.Empty<byte>(), buffer.IsReadEnd()));
-        net.PostToMainThread = main.Post;
     }
 
-    public void Dispose() => net.Destroyed();
+    public void Dispose() => rt.Dispose();
 
-    /// <summary>One frame's delivery after the main-thread queue ran.</summary>
-    void Frame()
-    {
-        main.Pump();
-        net.DeliverQueued();
-    }
+    void Frame() => rt.Step();
 
     void FrameUntil(int count) => Wait.Until(() => { Frame(); return delivered.Count >= count; });
 
@@ -34,7 +31,7 @@ public sealed class NetManagerTests : IDisposable
         net.OnSocketData(20, Packets.Hex("00 05 59 44 CC"));
         net.OnSocketData(19, null);
         Assert.Empty(delivered);
-        net.DeliverQueued();
+        Frame();
         Assert.Equal(new[] { 17, 20, 19 }, States);
         Assert.Equal("00055944CC", Convert.ToHexString(delivered[1].bytes));
         Assert.All(new[] { delivered[0], delivered[2] }, d => { Assert.Empty(d.bytes); Assert.True(d.end); });
@@ -49,7 +46,7 @@ public sealed class NetManagerTests : IDisposable
             if (state == 17) net.OnSocketData(19, null);
         };
         net.OnSocketData(17, null);
-        net.DeliverQueued();
+        Frame();
         Assert.Equal(new[] { 17, 19 }, States);
     }
 
@@ -62,22 +59,25 @@ public sealed class NetManagerTests : IDisposable
             if (state == 18) throw new InvalidOperationException("script error");
         };
         foreach (var s in new[] { 17, 18, 19, 20 }) net.OnSocketData(s, s == 20 ? Packets.Hex("00 04 59 44") : null);
-        net.DeliverQueued();
+        Frame();
         Assert.Equal(new[] { 17, 18 }, States);
-        net.DeliverQueued();
+        Frame();
         Assert.Equal(new[] { 17, 18, 19, 20 }, States);
     }
 
     [Fact]
     public void Returning_from_a_pause_drops_the_queue()
     {
+        rt.Backend.Minimized = true;
+        Frame();
         net.OnSocketData(17, null);
-        net.ApplicationPause(true);
-        net.DeliverQueued();
-        Assert.Single(delivered);
+        Frame();
+        Assert.Single(delivered); // pausing changes nothing
         net.OnSocketData(20, Packets.Hex("00 04 59 44"));
-        net.ApplicationPause(false);
-        net.DeliverQueued();
+        net.OnSocketData(19, null);
+        rt.Backend.Minimized = false;
+        Frame();
+        Frame();
         Assert.Single(delivered);
     }
 
@@ -131,6 +131,13 @@ public sealed class NetManagerTests : IDisposable
         FrameUntil(4);
         Assert.Equal(19, States[3]);
         Assert.True(peer.ClientClosed());
+
+        net.SendConnect(server.Host, server.Port); // the same host: the transport stays
+        using var again = server.Accept();
+        FrameUntil(5);
+        EngineObject.Destroy(net);
+        Frame();
+        Assert.True(again.ClientClosed());
     }
 
     [Fact]

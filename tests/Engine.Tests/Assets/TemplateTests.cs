@@ -7,7 +7,7 @@ namespace Engine.Tests.Assets;
 
 public enum Suit { Clubs, Hearts }
 
-/// <summary>A component with stored fields (public ones and a [SerializeField] property) of every kind a template sets.</summary>
+/// <summary>A component with stored fields (and an auto-property) of every kind a template sets.</summary>
 public class Card : ScriptBehaviour
 {
     public int value;
@@ -20,7 +20,7 @@ public class Card : ScriptBehaviour
     public Card? other;
     public Transform? anchor;
     public Texture? face;
-    [field: SerializeField] public float speed { get; set; }
+    public float speed { get; set; }
     [NonSerialized] public int notStored;
 
     public static readonly List<string> Awakened = new();

@@ -3,7 +3,7 @@
 // "Network.OnSocket" once per frame on the main thread.
 namespace Framework;
 
-public class NetManager
+public class NetManager : Manager
 {
     /// <summary>The scripts' function that receives every report.</summary>
     public const string OnSocketFunction = "Network.OnSocket";
@@ -20,7 +20,7 @@ public class NetManager
     public Action<int, ByteBuffer>? Deliver { get; set; }
 
     /// <summary>Runs an action on the main thread; the WebSocket transport posts its events through it.</summary>
-    internal Action<Action> PostToMainThread { get; set; } = a => throw new InvalidOperationException("no main-thread queue");
+    internal Action<Action> PostToMainThread { get; set; } = Engine.MainThread.Post;
 
     internal ISocket? Socket => socket;
     internal int Port => port;
@@ -87,9 +87,19 @@ public class NetManager
         }
     }
 
+    protected override void Update() => DeliverQueued();
+
+    protected override void OnApplicationPause(bool paused) => ApplicationPause(paused);
+
+    protected override void OnDestroy()
+    {
+        CloseConnect();
+        lock (queueLock) socket = null;
+    }
+
     /// <summary>Empties the queue, arrivals during the delivery included; each report is taken under
     /// the lock and delivered after it is released.</summary>
-    internal void DeliverQueued()
+    void DeliverQueued()
     {
         while (true)
         {
@@ -113,15 +123,9 @@ public class NetManager
     }
 
     /// <summary>Returning from a pause drops every queued report undelivered.</summary>
-    internal void ApplicationPause(bool paused)
+    void ApplicationPause(bool paused)
     {
         if (paused) return;
         lock (queueLock) receiveQueue.Clear();
-    }
-
-    internal void Destroyed()
-    {
-        CloseConnect();
-        lock (queueLock) socket = null;
     }
 }

@@ -41,7 +41,12 @@ public class WebSocketClient : ISocket
         }
     }
 
-    /// <param name="post">Runs an action on the main thread (the engine's main-thread queue).</param>
+    /// <summary>A client whose events run on the engine's main thread.</summary>
+    public WebSocketClient(Action<int, byte[]?> reader) : this(reader, Engine.MainThread.Post)
+    {
+    }
+
+    /// <param name="post">Runs an action on the main thread.</param>
     public WebSocketClient(Action<int, byte[]?> reader, Action<Action> post)
     {
         this.reader = reader;

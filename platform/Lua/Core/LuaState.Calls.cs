@@ -1,0 +1,143 @@
+// Host-to-Lua calls: loading chunks, protected calls with the traceback handler, the
+// nesting limit, results as host values, and the deferred release of references.
+using static LuaKit.LuaApi;
+
+namespace LuaKit;
+
+public sealed partial class LuaState
+{
+    internal unsafe void LoadBuffer(byte[] code, string chunkName)
+    {
+        byte[] name = System.Text.Encoding.UTF8.GetBytes(chunkName + "\0");
+        int status;
+        fixed (byte* c = code)
+        fixed (byte* n = name)
+            status = luaL_loadbuffer(L, c, (nuint)code.Length, n);
+        if (status != 0)
+        {
+            string msg = ToLua.ToStringRaw(L, -1) ?? "cannot load " + chunkName;
+            lua_pop(L, 1);
+            throw new LuaException(msg);
+        }
+    }
+
+    /// <summary>Calls the function below <paramref name="nargs"/> arguments on the stack in
+    /// protected mode with the traceback handler; the results stay on the stack. A Lua
+    /// error is returned (stack back to below the function), never raised.</summary>
+    public LuaException? PCall(int nargs, int nresults)
+    {
+        int func = lua_gettop(L) - nargs;
+        if (CallDepth >= MaxCallDepth)
+        {
+            lua_settop(L, func - 1);
+            return new LuaException("stack overflow (host and Lua calls nested deeper than " + MaxCallDepth + ")");
+        }
+        if (lua_checkstack(L, 8) == 0)
+        {
+            lua_settop(L, func - 1);
+            return new LuaException("stack overflow (no room on the Lua stack)");
+        }
+        LuaShim.luakit_pushtraceback(L);
+        lua_insert(L, func);
+        CallDepth++;
+        int status = lua_pcall(L, nargs, nresults, func);
+        CallDepth--;
+        LuaException? error = null;
+        if (status != 0)
+        {
+            string msg = ToLua.ToStringRaw(L, -1) ?? "(error object is not a string)";
+            lua_settop(L, func - 1);
+            var cause = ErrorPropagation.TakeLastError();
+            error = LuaException.FromLua(msg, cause != null && msg.Contains(cause.Message, StringComparison.Ordinal) ? cause : null);
+        }
+        else lua_remove(L, func);
+        if (CallDepth == 0) ReleasePending();
+        return error;
+    }
+
+    /// <summary><see cref="PCall"/> that throws the Lua error.</summary>
+    internal void CallStack(int nargs, int nresults)
+    {
+        var e = PCall(nargs, nresults);
+        if (e != null) throw e;
+    }
+
+    /// <summary>Pops everything above <paramref name="top"/> as host values.</summary>
+    internal object?[] PopResults(int top)
+    {
+        int n = lua_gettop(L) - top;
+        if (n <= 0) { lua_settop(L, top); return []; }
+        var r = new object?[n];
+        for (int i = 0; i < n; i++) r[i] = ToLua.ToVarObject(L, top + 1 + i);
+        lua_settop(L, top);
+        return r;
+    }
+
+    // ---- references -------------------------------------------------------------------
+
+    /// <summary>The registry reference of the value at idx: one per distinct function or
+    /// table, counted, so that two reads of the same value give the same reference.</summary>
+    internal int RefValue(int idx)
+    {
+        if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
+        lua_rawgeti(L, LUA_REGISTRYINDEX, _refTable);
+        lua_pushvalue(L, idx);
+        lua_rawget(L, -2);
+        int r;
+        if (lua_type(L, -1) == LUA_TNUMBER)
+        {
+            r = (int)lua_tointeger(L, -1);
+            lua_pop(L, 2);
+            _refCounts[r]++;
+            return r;
+        }
+        lua_pop(L, 1);
+        lua_pushvalue(L, idx);
+        r = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_pushvalue(L, idx);
+        lua_pushinteger(L, r);
+        lua_rawset(L, -3);
+        lua_pop(L, 1);
+        _refCounts[r] = 1;
+        return r;
+    }
+
+    /// <summary>Hands a reference back; any thread. It is freed on the main thread when
+    /// no call from the host into Lua is running.</summary>
+    internal void ReleaseRef(int r)
+    {
+        if (L == 0) return;
+        _pendingRelease.Enqueue(r);
+    }
+
+    /// <summary>Frees released references now when called on the state's own thread
+    /// between calls; otherwise they wait for the next call's end or frame.</summary>
+    internal void ReleaseOnOwnerThread()
+    {
+        if (Environment.CurrentManagedThreadId == _ownerThread) ReleasePending();
+    }
+
+    /// <summary>Frees the references handed back, unless a host-to-Lua call is running.</summary>
+    public void ReleasePending()
+    {
+        if (L == 0 || CallDepth > 0) return;
+        while (_pendingRelease.TryDequeue(out int r))
+        {
+            if (!_refCounts.TryGetValue(r, out int n)) continue;
+            if (n > 1) { _refCounts[r] = n - 1; continue; }
+            _refCounts.Remove(r);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, _refTable);
+            lua_rawgeti(L, LUA_REGISTRYINDEX, r);
+            lua_pushnil(L);
+            lua_rawset(L, -3);
+            lua_pop(L, 1);
+            luaL_unref(L, LUA_REGISTRYINDEX, r);
+        }
+    }
+
+    /// <summary>Live references held by the host (each counted once per distinct value).</summary>
+    public int ReferenceCount => _refCounts.Count;
+
+    /// <summary>References handed back and not freed yet.</summary>
+    public int PendingReleaseCount => _pendingRelease.Count;
+}

@@ -1,0 +1,325 @@
+// The virtual-machine object: one Lua state with the bridge's set-up (standard libraries,
+// the bridge's own script, value classes, the built-in classes), the script search path,
+// running scripts by module name, C modules, global functions by dotted name, garbage
+// collection and disposal. Main thread only.
+using System.Collections.Concurrent;
+using System.Text;
+using static LuaKit.LuaApi;
+
+namespace LuaKit;
+
+public sealed partial class LuaState : IDisposable
+{
+    // Every state of the process, by main thread and by id (guarded by s_lock); the last
+    // state looked up is cached per thread, so the common case takes no lock.
+    static readonly object s_lock = new();
+    static readonly Dictionary<nint, LuaState> s_byMain = new();
+    static readonly Dictionary<int, LuaState> s_byId = new();
+    [ThreadStatic] static nint t_lastL;
+    [ThreadStatic] static LuaState? t_last;
+    static int s_nextId;
+
+    readonly List<string> _searchPaths = new();
+    readonly ConcurrentQueue<int> _pendingRelease = new();
+    readonly Dictionary<int, int> _refCounts = new();
+    int _refTable;   // registry ref: Lua value -> its registry ref (one ref per function/table)
+    int _bridgeRef;  // registry ref: the table returned by the bridge's script
+    readonly int _ownerThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>The raw main thread of this state; 0 once disposed.</summary>
+    public nint L { get; private set; }
+
+    public int Id { get; }
+
+    public ObjectTranslator Translator { get; }
+
+    public bool IsStarted { get; private set; }
+
+    public bool IsDisposed => L == 0;
+
+    /// <summary>Nesting limit of host-to-Lua calls: deeper calls fail with a Lua error
+    /// instead of exhausting the native stack.</summary>
+    public int MaxCallDepth { get; set; } = 120;
+
+    /// <summary>Host-to-Lua calls running now (0 between frames).</summary>
+    public int CallDepth { get; private set; }
+
+    /// <summary>The bridge's log line receiver (missing functions and the like); the host
+    /// points it at its own log. Standard error by default.</summary>
+    public Action<string> Log { get; set; } = s => Console.Error.WriteLine(s);
+
+    public IReadOnlyList<string> SearchPaths => _searchPaths;
+
+    /// <summary>Creates a state. <paramref name="ownScriptFolder"/>, when given, is the
+    /// bridge's own script folder, first on the search path.</summary>
+    public LuaState(string? ownScriptFolder = null)
+    {
+        LuaNativeLibrary.EnsureLoaded();
+        L = luaL_newstate();
+        if (L == 0) throw new LuaException("cannot create a Lua state (out of memory)");
+        Id = Interlocked.Increment(ref s_nextId);
+        lock (s_lock)
+        {
+            s_byMain[L] = this;
+            s_byId[Id] = this;
+        }
+        Translator = new ObjectTranslator(this);
+        try
+        {
+            luaL_openlibs(L);
+            lua_pushstring(L, "LuaKit.state"u8); lua_pushinteger(L, Id); lua_rawset(L, LUA_REGISTRYINDEX);
+            lua_newtable(L);
+            _refTable = luaL_ref(L, LUA_REGISTRYINDEX);
+            LoadBridgeScript();
+            if (ownScriptFolder != null) AddSearchPath(ownScriptFolder);
+            else UpdatePackagePath();
+            BuiltinClasses.Register(this);
+            lua_settop(L, 0);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The state that owns a raw Lua state (main thread or coroutine), or null.</summary>
+    public static LuaState? FromLua(nint L)
+    {
+        var last = t_last;
+        if (L == t_lastL && last != null && last.L != 0) return last;
+        lock (s_lock)
+        {
+            if (s_byMain.TryGetValue(L, out var st)) { t_lastL = L; t_last = st; return st; }
+        }
+        lua_pushstring(L, "LuaKit.state"u8);
+        lua_rawget(L, LUA_REGISTRYINDEX);
+        int id = (int)lua_tointeger(L, -1);
+        lua_pop(L, 1);
+        lock (s_lock) return s_byId.GetValueOrDefault(id);
+    }
+
+    internal static LuaState Of(nint L) => FromLua(L) ?? throw new LuaException("the Lua state is closed");
+
+    void LoadBridgeScript()
+    {
+        using var s = typeof(LuaState).Assembly.GetManifestResourceStream("LuaKit.luakit.lua")
+            ?? throw new LuaException("the bridge's script is missing from the assembly");
+        var code = new byte[s.Length];
+        s.ReadExactly(code);
+        LoadBuffer(code, "@LuaKit/luakit.lua");
+        CallStack(0, 1);
+        _bridgeRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        PushBridge("makeint64"u8);
+        PushBridge("splitint64"u8);
+        LuaShim.luakit_init(L);
+        PushBridge("values"u8);
+        PushBridge("valuenames"u8);
+        for (int kind = 1; kind <= 7; kind++)
+        {
+            lua_rawgeti(L, -2, kind);
+            lua_pushvalue(L, -1);
+            LuaShim.luakit_setvaluemeta(L, kind);
+            lua_rawgeti(L, -2, kind);          // the class's global name
+            lua_insert(L, -2);
+            lua_rawset(L, LUA_GLOBALSINDEX);
+        }
+        lua_pop(L, 2);
+        foreach (var (name, key) in new[] { ("UpdateEvent", "update"), ("LateUpdateEvent", "lateupdate"), ("FixedUpdateEvent", "fixedupdate") })
+        {
+            PushBridge("newevent"u8);
+            ToLua.Push(L, key);
+            CallStack(1, 1);
+            ToLua.PushAscii(L, name);
+            lua_insert(L, -2);
+            lua_rawset(L, LUA_GLOBALSINDEX);
+        }
+    }
+
+    /// <summary>Pushes a field of the bridge script's table.</summary>
+    internal unsafe void PushBridge(ReadOnlySpan<byte> name)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, _bridgeRef);
+        fixed (byte* p = name) lua_pushlstring(L, p, (nuint)name.Length);
+        lua_rawget(L, -2);
+        lua_remove(L, -2);
+    }
+
+    /// <summary>A function of the bridge's own script as a reference.</summary>
+    internal LuaFunction GetBridgeFunction(string name)
+    {
+        ThrowIfDisposed();
+        PushBridge(System.Text.Encoding.ASCII.GetBytes(name));
+        if (!lua_isfunction(L, -1)) { lua_pop(L, 1); throw new LuaException($"the bridge's script has no function {name}"); }
+        var f = new LuaFunction(this, RefValue(-1));
+        lua_pop(L, 1);
+        return f;
+    }
+
+    /// <summary>Starts the state: after this the looper and script tasks may run. The
+    /// host adds its script folders before.</summary>
+    public void Start()
+    {
+        ThrowIfDisposed();
+        IsStarted = true;
+    }
+
+    /// <summary>Appends a script folder to the search path (after the bridge's own).</summary>
+    public void AddSearchPath(string folder)
+    {
+        ThrowIfDisposed();
+        string full = Path.GetFullPath(folder);
+        if (!_searchPaths.Contains(full)) _searchPaths.Add(full);
+        UpdatePackagePath();
+    }
+
+    void UpdatePackagePath()
+    {
+        var sb = new StringBuilder();
+        foreach (var p in _searchPaths) sb.Append(p).Append("/?.lua;");
+        lua_getfield(L, LUA_GLOBALSINDEX, "package"u8);
+        ToLua.Push(L, sb.Length == 0 ? "" : sb.ToString(0, sb.Length - 1));
+        lua_setfield(L, -2, "path"u8);
+        lua_pop(L, 1);
+    }
+
+    /// <summary>The file of a module name ("a.b" is a/b.lua) on the search path, or null.</summary>
+    public string? FindFile(string moduleName)
+    {
+        string rel = moduleName.EndsWith(".lua", StringComparison.Ordinal) ? moduleName : moduleName.Replace('.', '/') + ".lua";
+        if (rel.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
+        foreach (var dir in _searchPaths)
+        {
+            string path = Path.Combine(dir, rel);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>Runs a script file of the search path by module name; a missing file, a
+    /// syntax error or a Lua error is a <see cref="LuaException"/>.</summary>
+    public void DoFile(string moduleName)
+    {
+        ThrowIfDisposed();
+        string path = FindFile(moduleName) ?? throw new LuaException($"cannot open {moduleName}: no such file on the search path");
+        int top = lua_gettop(L);
+        LoadBuffer(File.ReadAllBytes(path), "@" + path);
+        CallStack(0, 0);
+        lua_settop(L, top);
+    }
+
+    /// <summary>Runs a chunk of Lua text and returns its results as host values.</summary>
+    public object?[] DoString(string chunk, string chunkName = "chunk")
+    {
+        ThrowIfDisposed();
+        int top = lua_gettop(L);
+        LoadBuffer(Encoding.UTF8.GetBytes(chunk), chunkName);
+        CallStack(0, LUA_MULTRET);
+        return PopResults(top);
+    }
+
+    /// <summary>Runs require(name) and returns the module's value.</summary>
+    public object? Require(string name)
+    {
+        ThrowIfDisposed();
+        int top = lua_gettop(L);
+        lua_getfield(L, LUA_GLOBALSINDEX, "require"u8);
+        ToLua.Push(L, name);
+        CallStack(1, 1);
+        return PopResults(top) is [var v] ? v : null;
+    }
+
+    /// <summary>Opens a C module: calls its opener with the module name and stores the
+    /// result under that name in the loaded-modules table (package.loaded).</summary>
+    public void OpenModule(string name, nint opener)
+    {
+        ThrowIfDisposed();
+        int top = lua_gettop(L);
+        lua_pushcfunction(L, opener);
+        ToLua.Push(L, name);
+        CallStack(1, 1);
+        if (!lua_isnil(L, -1))
+        {
+            PushLoaded();
+            ToLua.Push(L, name);
+            lua_pushvalue(L, -3);
+            lua_rawset(L, -3);
+        }
+        lua_settop(L, top);
+    }
+
+    /// <summary>Pushes the loaded-modules table (_LOADED of the registry).</summary>
+    public void PushLoaded()
+    {
+        lua_getfield(L, LUA_REGISTRYINDEX, "_LOADED"u8);
+    }
+
+    /// <summary>The global function at a dotted name ("Game.OnDestroy"), or null when any
+    /// part is missing (logged). The caller disposes the reference.</summary>
+    public unsafe LuaFunction? GetFunction(string name, bool logMissing = true)
+    {
+        ThrowIfDisposed();
+        byte[] bytes = Encoding.UTF8.GetBytes(name + "\0");
+        int found;
+        fixed (byte* p = bytes) found = LuaShim.luakit_getfunction(L, p);
+        if (found == 0)
+        {
+            if (logMissing) Log($"Lua function {name} not exists");
+            return null;
+        }
+        var fn = new LuaFunction(this, RefValue(-1));
+        lua_pop(L, 1);
+        return fn;
+    }
+
+    /// <summary>Calls the global function at a dotted name when it exists; returns its
+    /// results, or null when there is no such function.</summary>
+    public object?[]? Call(string name, params object?[] args)
+    {
+        using var fn = GetFunction(name);
+        return fn?.Call(args);
+    }
+
+    /// <summary>A full garbage collection; then frees references released meanwhile.</summary>
+    public void Collect()
+    {
+        ThrowIfDisposed();
+        lua_gc(L, LUA_GCCOLLECT, 0);
+        ReleasePending();
+    }
+
+    /// <summary>Kilobytes in use by Lua.</summary>
+    public int MemoryKilobytes => IsDisposed ? 0 : lua_gc(L, LUA_GCCOUNT, 0);
+
+    /// <summary>Closes the state. Idempotent. Host objects are released, references and
+    /// delegates made from Lua functions stop working (calling them fails with a
+    /// <see cref="LuaException"/>).</summary>
+    public void Dispose()
+    {
+        nint l = L;
+        if (l == 0) return;
+        Disposing?.Invoke(this);
+        lua_close(l);
+        L = 0;
+        lock (s_lock)
+        {
+            s_byMain.Remove(l);
+            s_byId.Remove(Id);
+        }
+        if (t_lastL == l) { t_lastL = 0; t_last = null; }
+        if (ErrorPropagation.CurrentState == l) ErrorPropagation.CurrentState = 0;
+        Translator.Clear();
+        _refCounts.Clear();
+        _pendingRelease.Clear();
+        _classes.Clear();
+        _classRefCache.Clear();
+    }
+
+    /// <summary>Raised at the start of <see cref="Dispose"/>, while the state still works.</summary>
+    public event Action<LuaState>? Disposing;
+
+    internal void ThrowIfDisposed()
+    {
+        if (L == 0) throw new LuaException("the Lua state is closed");
+    }
+}

@@ -1,0 +1,47 @@
+// Script tasks: Lua coroutines started with coroutine.start(fn, ...) that wait with
+// coroutine.step([frames]), coroutine.wait(seconds) or coroutine.waitforendofframe(), and
+// end with coroutine.stop(co). The component that runs them calls OnFrame once per frame
+// (after its update) and OnEndOfFrame at the end of the frame.
+namespace LuaKit;
+
+public sealed class ScriptTasks : IDisposable
+{
+    readonly LuaFunction _frame, _endOfFrame, _count;
+
+    /// <summary>Registers script-task support on a state, run by the calling component.</summary>
+    public static ScriptTasks Register(LuaState state) => new(state);
+
+    ScriptTasks(LuaState state)
+    {
+        State = state;
+        _frame = state.GetBridgeFunction("taskframe");
+        _endOfFrame = state.GetBridgeFunction("taskendofframe");
+        _count = state.GetBridgeFunction("taskcount");
+    }
+
+    public LuaState State { get; }
+
+    /// <summary>Tasks started and not finished.</summary>
+    public int Count => State.IsDisposed ? 0 : (int)(_count.Invoke<double>());
+
+    /// <summary>Resumes the tasks waiting for this frame (frames counted down, seconds by
+    /// <paramref name="deltaTime"/>). A failing task ends; its error, with the task's
+    /// traceback, is thrown after the other tasks ran.</summary>
+    public void OnFrame(float deltaTime)
+    {
+        if (!State.IsDisposed) _frame.Call(deltaTime);
+    }
+
+    /// <summary>Resumes the tasks waiting for the end of the frame.</summary>
+    public void OnEndOfFrame()
+    {
+        if (!State.IsDisposed) _endOfFrame.Call();
+    }
+
+    public void Dispose()
+    {
+        _frame.Dispose();
+        _endOfFrame.Dispose();
+        _count.Dispose();
+    }
+}

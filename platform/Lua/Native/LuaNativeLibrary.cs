@@ -1,0 +1,73 @@
+// Loads the native side: LuaJIT with RTLD_GLOBAL first (the C modules resolve lua_* from
+// the process's global scope), then the bridge's own library beside this assembly, then
+// C modules on demand.
+using System.Runtime.InteropServices;
+
+namespace LuaKit;
+
+public static unsafe partial class LuaNativeLibrary
+{
+    public const string LuaJitName = "libluajit-5.1.so.2";
+    public const string ShimName = "libluakit.so";
+    /// <summary>Where Debian puts the Lua 5.1 C modules.</summary>
+    public const string ModuleFolder = "/usr/lib/x86_64-linux-gnu/lua/5.1";
+
+    const int RTLD_NOW = 2, RTLD_GLOBAL = 0x100;
+    static readonly object s_lock = new();
+    static nint s_lua, s_shim;
+    static readonly Dictionary<string, nint> s_modules = new();
+
+    [LibraryImport("libc", EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint dlopen(string? file, int mode);
+    [LibraryImport("libc", EntryPoint = "dlsym", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint dlsym(nint handle, string name);
+    [LibraryImport("libc", EntryPoint = "dlerror")]
+    private static partial nint dlerror();
+
+    /// <summary>Loads LuaJIT and the bridge library once; later calls do nothing.</summary>
+    public static void EnsureLoaded()
+    {
+        if (s_shim != 0) return;
+        lock (s_lock)
+        {
+            if (s_shim != 0) return;
+            if (s_lua == 0) s_lua = Open(LuaJitName, RTLD_NOW | RTLD_GLOBAL);
+            s_shim = Open(Path.Combine(AppContext.BaseDirectory, ShimName), RTLD_NOW);
+        }
+    }
+
+    public static nint LuaSymbol(string name) { EnsureLoaded(); return Symbol(s_lua, name, LuaJitName); }
+
+    public static nint ShimSymbol(string name) { EnsureLoaded(); return Symbol(s_shim, name, ShimName); }
+
+    /// <summary>Resolves a C function of a Lua C module file (a path, or a name under
+    /// <see cref="ModuleFolder"/>), loading the file once.</summary>
+    public static nint ModuleSymbol(string file, string name)
+    {
+        EnsureLoaded();
+        string path = file == LuaJitName || Path.IsPathRooted(file) ? file : Path.Combine(ModuleFolder, file);
+        nint handle;
+        lock (s_lock)
+        {
+            if (!s_modules.TryGetValue(path, out handle))
+                s_modules[path] = handle = path == LuaJitName ? s_lua : Open(path, RTLD_NOW);
+        }
+        return Symbol(handle, name, path);
+    }
+
+    static nint Open(string path, int mode)
+    {
+        nint h = dlopen(path, mode);
+        if (h == 0) throw new DllNotFoundException($"cannot load {path}: {LastError()}");
+        return h;
+    }
+
+    static nint Symbol(nint handle, string name, string lib)
+    {
+        nint p = dlsym(handle, name);
+        if (p == 0) throw new EntryPointNotFoundException($"{name} not found in {lib}: {LastError()}");
+        return p;
+    }
+
+    static string LastError() => Marshal.PtrToStringUTF8(dlerror()) ?? "unknown error";
+}

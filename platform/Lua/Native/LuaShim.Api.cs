@@ -1,0 +1,71 @@
+// The entry points of the bridge's own native library (native/luakit.c), resolved
+// by name on first use and cached like the Lua API's.
+namespace LuaKit;
+
+public static unsafe partial class LuaShim
+{
+    // ---- the bridge's own native functions (native/luakit.c) ----
+
+    static nint p_luakit_pushfunction;
+    public static void luakit_pushfunction(nint L, nint fn) => ((delegate* unmanaged[Cdecl]<nint, nint, void>)Fn(ref p_luakit_pushfunction, "luakit_pushfunction"))(L, fn);
+
+    static nint p_luakit_setpending;
+    public static void luakit_setpending(nint L, int on) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_luakit_setpending, "luakit_setpending"))(L, on);
+
+    static nint p_luakit_getpending;
+    public static int luakit_getpending(nint L) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int>)Fn(ref p_luakit_getpending, "luakit_getpending"))(L);
+
+    static nint p_luakit_pushtraceback;
+    public static void luakit_pushtraceback(nint L) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, void>)Fn(ref p_luakit_pushtraceback, "luakit_pushtraceback"))(L);
+
+    static nint p_luakit_pushkey;
+    public static void luakit_pushkey(nint L, int which) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_luakit_pushkey, "luakit_pushkey"))(L, which);
+
+    static nint p_luakit_initclass;
+    public static void luakit_initclass(nint L, int idx, int instances) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_initclass, "luakit_initclass"))(L, idx, instances);
+
+    static nint p_luakit_pushexisting;
+    public static int luakit_pushexisting(nint L, int id) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_luakit_pushexisting, "luakit_pushexisting"))(L, id);
+
+    static nint p_luakit_pushnewobject;
+    public static void luakit_pushnewobject(nint L, int id, int classref) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_pushnewobject, "luakit_pushnewobject"))(L, id, classref);
+
+    static nint p_luakit_toobject;
+    public static int luakit_toobject(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_luakit_toobject, "luakit_toobject"))(L, idx);
+
+    static nint p_luakit_setvaluemeta;
+    public static void luakit_setvaluemeta(nint L, int kind) => ((delegate* unmanaged[Cdecl]<nint, int, void>)Fn(ref p_luakit_setvaluemeta, "luakit_setvaluemeta"))(L, kind);
+
+    static nint p_luakit_pushvaluetable;
+    public static void luakit_pushvaluetable(nint L, int kind, double* v) => ((delegate* unmanaged[Cdecl]<nint, int, double*, void>)Fn(ref p_luakit_pushvaluetable, "luakit_pushvaluetable"))(L, kind, v);
+
+    static nint p_luakit_valuekind;
+    public static int luakit_valuekind(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_luakit_valuekind, "luakit_valuekind"))(L, idx);
+
+    static nint p_luakit_tovaluetable;
+    public static int luakit_tovaluetable(nint L, int idx, int kind, double* v) => ((delegate* unmanaged[Cdecl]<nint, int, int, double*, int>)Fn(ref p_luakit_tovaluetable, "luakit_tovaluetable"))(L, idx, kind, v);
+
+    static nint p_luakit_pushint64;
+    public static int luakit_pushint64(nint L, long v, int isUnsigned) => ((delegate* unmanaged[Cdecl]<nint, long, int, int>)Fn(ref p_luakit_pushint64, "luakit_pushint64"))(L, v, isUnsigned);
+
+    static nint p_luakit_toint64;
+    public static int luakit_toint64(nint L, int idx, out long v)
+    {
+        long vv; long* pv = &vv;
+        var r = ((delegate* unmanaged[Cdecl]<nint, int, long*, int>)Fn(ref p_luakit_toint64, "luakit_toint64"))(L, idx, pv);
+        v = vv;
+        return r;
+    }
+
+    static nint p_luakit_init;
+    public static void luakit_init(nint L) => ((delegate* unmanaged[Cdecl]<nint, void>)Fn(ref p_luakit_init, "luakit_init"))(L);
+
+    static nint p_luakit_int64fast;
+    public static int luakit_int64fast() => ((delegate* unmanaged[Cdecl]<int>)Fn(ref p_luakit_int64fast, "luakit_int64fast"))();
+
+    static nint p_luakit_getfunction;
+    public static int luakit_getfunction(nint L, byte* name) => ((delegate* unmanaged[Cdecl]<nint, byte*, int>)Fn(ref p_luakit_getfunction, "luakit_getfunction"))(L, name);
+
+    static nint p_luakit_argmessage;
+    public static byte* luakit_argmessage(nint L, int narg, byte* detail) => ((delegate* unmanaged[Cdecl]<nint, int, byte*, byte*>)Fn(ref p_luakit_argmessage, "luakit_argmessage"))(L, narg, detail);
+}

@@ -1,0 +1,21 @@
+// The bridge's own native library (native/luakit.c): trampoline closures, class dispatch,
+// host-object user data, value tables and 64-bit integers.
+using System.Runtime.CompilerServices;
+
+namespace LuaKit;
+
+public static unsafe partial class LuaShim
+{
+    // luakit_pushkey: private keys of class tables
+    public const int KeyGet = 0, KeySet = 1, KeyBase = 2, KeyName = 3, KeyIndexGet = 4, KeyIndexSet = 5;
+
+    /// <summary>The address of the reference C function of the call benchmark (a + b).</summary>
+    public static nint BenchAdd => LuaNativeLibrary.ShimSymbol("luakit_bench_add");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static nint Fn(ref nint slot, string name)
+    {
+        nint p = slot;
+        return p != 0 ? p : slot = LuaNativeLibrary.ShimSymbol(name);
+    }
+}

@@ -1,0 +1,444 @@
+/* The bridge's own native part: what managed code must not do itself.
+ * - Host functions run behind a trampoline closure that raises the Lua error when the
+ *   managed function reports one (managed frames cannot be unwound by lua_error).
+ * - Class dispatch (__index/__newindex) of host objects and static tables, in C for speed.
+ * - Host-object user data, marked value tables, 64-bit integers, traceback handler.
+ * Built by the project with the system C compiler against LuaJIT's headers. */
+#include <stdint.h>
+#include <string.h>
+#include "lua.h"
+#include "lauxlib.h"
+
+#define LUAKIT_API __attribute__((visibility("default")))
+
+typedef int (*luakit_fn)(lua_State *L);
+
+/* Private keys (light user data addresses) of the registry and of class tables. */
+static char key_get, key_set, key_base, key_name, key_indexget, key_indexset;
+static char key_objects, key_int64, key_int64split, key_traceback, key_kind;
+static char key_valuemeta[16];
+
+#define OBJ_MAGIC 0x4c4b4f42 /* marks our host-object user data */
+typedef struct { int32_t magic; int32_t id; } luakit_object;
+
+/* ---- trampoline ---------------------------------------------------------------- */
+
+/* upvalue 1: pending-error flag (false), upvalue 2: the managed function. */
+static int trampoline(lua_State *L) {
+    luakit_fn fn = (luakit_fn)lua_touserdata(L, lua_upvalueindex(2));
+    int n = fn(L);
+    if (n < 0) return lua_error(L); /* the managed side left the message on the top */
+    return n;
+}
+
+LUAKIT_API void luakit_pushfunction(lua_State *L, luakit_fn fn) {
+    lua_pushboolean(L, 0);
+    lua_pushlightuserdata(L, (void *)fn);
+    lua_pushcclosure(L, trampoline, 2);
+}
+
+/* Sets or clears the pending-error flag of the C function running on L. */
+LUAKIT_API void luakit_setpending(lua_State *L, int on) {
+    lua_pushboolean(L, on);
+    lua_replace(L, lua_upvalueindex(1));
+}
+
+LUAKIT_API int luakit_getpending(lua_State *L) {
+    return lua_toboolean(L, lua_upvalueindex(1));
+}
+
+/* ---- traceback error handler ----------------------------------------------------- */
+
+static int traceback(lua_State *L) {
+    const char *msg = lua_tostring(L, 1);
+    if (msg == NULL) {
+        if (luaL_callmeta(L, 1, "__tostring") && lua_type(L, -1) == LUA_TSTRING) msg = lua_tostring(L, -1);
+        else msg = lua_pushfstring(L, "(error object is a %s value)", luaL_typename(L, 1));
+    }
+    luaL_traceback(L, L, msg, 1);
+    return 1;
+}
+
+LUAKIT_API void luakit_pushtraceback(lua_State *L) {
+    lua_pushlightuserdata(L, &key_traceback);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+}
+
+/* ---- class dispatch ----------------------------------------------------------------- */
+
+static void push_private(lua_State *L, int idx, void *key) {
+    lua_pushlightuserdata(L, key);
+    lua_rawget(L, idx < 0 && idx > LUA_REGISTRYINDEX ? idx - 1 : idx);
+}
+
+static const char *class_name(lua_State *L, int mt) {
+    const char *name;
+    push_private(L, mt, &key_name);
+    name = lua_tostring(L, -1);
+    lua_pop(L, 1);
+    return name ? name : "object";
+}
+
+/* Calls t[key](a1[, a2]) when t[key] is a function; returns 1 when it was called. */
+static int call_accessor(lua_State *L, int mt, void *table_key, int key, int nargs, int a1, int a2, int nres) {
+    push_private(L, mt, table_key);
+    if (lua_istable(L, -1)) {
+        lua_pushvalue(L, key);
+        lua_rawget(L, -2);
+        if (table_key == &key_get && nres == 1 && lua_type(L, -1) == LUA_TNUMBER) { /* a constant */
+            lua_remove(L, -2);
+            return 1;
+        }
+        if (lua_isfunction(L, -1)) {
+            lua_remove(L, -2);
+            lua_pushvalue(L, a1);
+            if (nargs > 1) lua_pushvalue(L, a2);
+            lua_call(L, nargs, nres);
+            return 1;
+        }
+        lua_pop(L, 1);
+    }
+    lua_pop(L, 1);
+    return 0;
+}
+
+/* instance __index (obj, key): members, getters, indexer, then the base classes. */
+static int class_index(lua_State *L) {
+    if (!lua_getmetatable(L, 1)) return 0;
+    for (;;) {
+        int mt = lua_gettop(L);
+        lua_pushvalue(L, 2);
+        lua_rawget(L, mt);
+        if (!lua_isnil(L, -1)) return 1;
+        lua_pop(L, 1);
+        if (lua_type(L, 2) == LUA_TSTRING) {
+            if (call_accessor(L, mt, &key_get, 2, 1, 1, 0, 1)) return 1;
+        } else if (lua_type(L, 2) == LUA_TNUMBER) {
+            push_private(L, mt, &key_indexget);
+            if (lua_isfunction(L, -1)) { lua_pushvalue(L, 1); lua_pushvalue(L, 2); lua_call(L, 2, 1); return 1; }
+            lua_pop(L, 1);
+        }
+        push_private(L, mt, &key_base);
+        if (!lua_istable(L, -1)) { lua_pushnil(L); return 1; } /* unknown key reads nil */
+    }
+}
+
+/* instance __newindex (obj, key, value): setters, indexer, then the base classes. */
+static int class_newindex(lua_State *L) {
+    int first;
+    if (!lua_getmetatable(L, 1)) return 0;
+    first = lua_gettop(L);
+    for (;;) {
+        int mt = lua_gettop(L);
+        if (lua_type(L, 2) == LUA_TNUMBER) {
+            push_private(L, mt, &key_indexset);
+            if (lua_isfunction(L, -1)) { lua_pushvalue(L, 1); lua_pushvalue(L, 2); lua_pushvalue(L, 3); lua_call(L, 3, 0); return 0; }
+            lua_pop(L, 1);
+        }
+        if (call_accessor(L, mt, &key_set, 2, 2, 1, 3, 0)) return 0;
+        push_private(L, mt, &key_get);
+        if (lua_istable(L, -1)) {
+            lua_pushvalue(L, 2);
+            lua_rawget(L, -2);
+            if (!lua_isnil(L, -1))
+                return luaL_error(L, "property '%s' of %s is read-only", lua_tostring(L, 2), class_name(L, first));
+            lua_pop(L, 1);
+        }
+        lua_pop(L, 1);
+        push_private(L, mt, &key_base);
+        if (!lua_istable(L, -1)) {
+            const char *k = lua_type(L, 2) == LUA_TSTRING ? lua_tostring(L, 2) : luaL_typename(L, 2);
+            return luaL_error(L, "field or property '%s' does not exist in %s", k, class_name(L, first));
+        }
+    }
+}
+
+/* class or library table __index (t, key): static getters, then the base table. */
+static int static_index(lua_State *L) {
+    if (lua_type(L, 2) == LUA_TSTRING && call_accessor(L, 1, &key_get, 2, 1, 1, 0, 1)) return 1;
+    push_private(L, 1, &key_base);
+    if (!lua_istable(L, -1)) return 0;
+    lua_pushvalue(L, 2);
+    lua_gettable(L, -2);
+    return 1;
+}
+
+/* class or library table __newindex (t, key, value): static setters; a read-only
+ * variable raises; any other key is stored in the table itself. */
+static int static_newindex(lua_State *L) {
+    if (lua_type(L, 2) == LUA_TSTRING) {
+        if (call_accessor(L, 1, &key_set, 2, 2, 1, 3, 0)) return 0;
+        push_private(L, 1, &key_get);
+        if (lua_istable(L, -1)) {
+            lua_pushvalue(L, 2);
+            lua_rawget(L, -2);
+            if (!lua_isnil(L, -1))
+                return luaL_error(L, "property '%s' of %s is read-only", lua_tostring(L, 2), class_name(L, 1));
+        }
+        lua_settop(L, 3);
+    }
+    lua_rawset(L, 1);
+    return 0;
+}
+
+/* Private keys for the managed side: 0 get, 1 set, 2 base, 3 name, 4 indexget, 5 indexset. */
+LUAKIT_API void luakit_pushkey(lua_State *L, int which) {
+    static void *keys[] = { &key_get, &key_set, &key_base, &key_name, &key_indexget, &key_indexset };
+    lua_pushlightuserdata(L, keys[which]);
+}
+
+/* Makes the table at idx a class table: instance dispatch, accessor tables, and a
+ * metatable of its own for static dispatch. */
+LUAKIT_API void luakit_initclass(lua_State *L, int idx, int instances) {
+    if (idx < 0) idx = lua_gettop(L) + idx + 1;
+    if (instances) {
+        lua_pushcfunction(L, class_index);    lua_setfield(L, idx, "__index");
+        lua_pushcfunction(L, class_newindex); lua_setfield(L, idx, "__newindex");
+    }
+    lua_pushlightuserdata(L, &key_get); lua_rawget(L, idx);
+    if (!lua_istable(L, -1)) {
+        lua_pop(L, 1);
+        lua_pushlightuserdata(L, &key_get); lua_newtable(L); lua_rawset(L, idx);
+        lua_pushlightuserdata(L, &key_set); lua_newtable(L); lua_rawset(L, idx);
+    } else lua_pop(L, 1);
+    if (!lua_getmetatable(L, idx)) {
+        lua_createtable(L, 0, 2);
+        lua_pushcfunction(L, static_index);    lua_setfield(L, -2, "__index");
+        lua_pushcfunction(L, static_newindex); lua_setfield(L, -2, "__newindex");
+        lua_setmetatable(L, idx);
+    } else lua_pop(L, 1);
+}
+
+/* ---- host objects ------------------------------------------------------------------ */
+
+/* Pushes the live user data of object id (1) or nothing (0). */
+LUAKIT_API int luakit_pushexisting(lua_State *L, int id) {
+    lua_pushlightuserdata(L, &key_objects);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    lua_rawgeti(L, -1, id);
+    if (lua_isnil(L, -1)) { lua_pop(L, 2); return 0; }
+    lua_remove(L, -2);
+    return 1;
+}
+
+/* Pushes new user data for object id with the class table of registry ref classref. */
+LUAKIT_API void luakit_pushnewobject(lua_State *L, int id, int classref) {
+    luakit_object *o = (luakit_object *)lua_newuserdata(L, sizeof(luakit_object));
+    o->magic = OBJ_MAGIC;
+    o->id = id;
+    lua_rawgeti(L, LUA_REGISTRYINDEX, classref);
+    lua_setmetatable(L, -2);
+    lua_pushlightuserdata(L, &key_objects);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    lua_pushvalue(L, -2);
+    lua_rawseti(L, -2, id);
+    lua_pop(L, 1);
+}
+
+/* The object id in the user data at idx, or -1 when it is not a host object. */
+LUAKIT_API int luakit_toobject(lua_State *L, int idx) {
+    luakit_object *o;
+    if (lua_type(L, idx) != LUA_TUSERDATA || lua_objlen(L, idx) != sizeof(luakit_object)) return -1;
+    o = (luakit_object *)lua_touserdata(L, idx);
+    return o->magic == OBJ_MAGIC ? o->id : -1;
+}
+
+/* ---- marked value tables --------------------------------------------------------------- */
+
+/* kinds: 1 Vector2, 2 Vector3, 3 Vector4, 4 Quaternion, 5 Color, 6 Rect, 7 Bounds */
+static const char *fields[8][4] = {
+    {0}, {"x", "y"}, {"x", "y", "z"}, {"x", "y", "z", "w"}, {"x", "y", "z", "w"},
+    {"r", "g", "b", "a"}, {"x", "y", "width", "height"}, {"center", "extents"}
+};
+static const int counts[8] = {0, 2, 3, 4, 4, 4, 4, 2};
+
+/* Pops the table on the top and makes it the metatable of value kind. */
+LUAKIT_API void luakit_setvaluemeta(lua_State *L, int kind) {
+    lua_pushlightuserdata(L, &key_kind);
+    lua_pushinteger(L, kind);
+    lua_rawset(L, -3);
+    lua_pushlightuserdata(L, &key_valuemeta[kind]);
+    lua_insert(L, -2);
+    lua_rawset(L, LUA_REGISTRYINDEX);
+}
+
+static void push_plain(lua_State *L, int kind, const double *v) {
+    int i;
+    lua_createtable(L, 0, counts[kind]);
+    for (i = 0; i < counts[kind]; i++) { lua_pushnumber(L, v[i]); lua_setfield(L, -2, fields[kind][i]); }
+    lua_pushlightuserdata(L, &key_valuemeta[kind]);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    lua_setmetatable(L, -2);
+}
+
+LUAKIT_API void luakit_pushvaluetable(lua_State *L, int kind, const double *v) {
+    if (kind == 7) {
+        lua_createtable(L, 0, 2);
+        push_plain(L, 2, v);     lua_setfield(L, -2, "center");
+        push_plain(L, 2, v + 3); lua_setfield(L, -2, "extents");
+        lua_pushlightuserdata(L, &key_valuemeta[7]);
+        lua_rawget(L, LUA_REGISTRYINDEX);
+        lua_setmetatable(L, -2);
+    } else push_plain(L, kind, v);
+}
+
+/* The kind of the marked table at idx, 0 for anything else. */
+LUAKIT_API int luakit_valuekind(lua_State *L, int idx) {
+    int kind;
+    if (lua_type(L, idx) != LUA_TTABLE || !lua_getmetatable(L, idx)) return 0;
+    lua_pushlightuserdata(L, &key_kind);
+    lua_rawget(L, -2);
+    kind = (int)lua_tointeger(L, -1);
+    lua_pop(L, 2);
+    return kind;
+}
+
+static void read_plain(lua_State *L, int idx, int kind, double *v) {
+    int i;
+    for (i = 0; i < counts[kind]; i++) {
+        lua_pushstring(L, fields[kind][i]);
+        lua_rawget(L, idx);
+        v[i] = lua_tonumber(L, -1);
+        lua_pop(L, 1);
+    }
+}
+
+/* Reads the components of kind from any table at idx; 0 when idx holds no table. */
+LUAKIT_API int luakit_tovaluetable(lua_State *L, int idx, int kind, double *v) {
+    if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
+    if (lua_type(L, idx) != LUA_TTABLE) return 0;
+    if (kind == 7) {
+        int i;
+        for (i = 0; i < 2; i++) {
+            lua_pushstring(L, fields[7][i]);
+            lua_rawget(L, idx);
+            if (lua_type(L, -1) == LUA_TTABLE) read_plain(L, lua_gettop(L), 2, v + 3 * i);
+            else v[3 * i] = v[3 * i + 1] = v[3 * i + 2] = 0;
+            lua_pop(L, 1);
+        }
+    } else read_plain(L, idx, kind, v);
+    return 1;
+}
+
+/* ---- 64-bit integers (LuaJIT int64_t / uint64_t cdata) ---------------------------------- */
+
+#define LUA_TCDATA 10
+static int int64_layout_ok; /* the cdata header layout was verified at start */
+
+/* Pushes v as int64_t cdata through the helper made at start; 0 on success. */
+LUAKIT_API int luakit_pushint64(lua_State *L, int64_t v, int is_unsigned) {
+    int n;
+    lua_pushlightuserdata(L, &key_int64);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    if (!is_unsigned && v > -(INT64_C(1) << 53) && v < (INT64_C(1) << 53)) {
+        lua_pushnumber(L, (double)v);
+        lua_pushnil(L);
+        n = 1;
+    } else {
+        uint64_t u = (uint64_t)v;
+        lua_pushnumber(L, (double)(uint32_t)(u >> 32));
+        lua_pushnumber(L, (double)(uint32_t)u);
+        n = 2;
+    }
+    (void)n;
+    lua_pushboolean(L, is_unsigned);
+    return lua_pcall(L, 3, 1, 0);
+}
+
+/* 1: int64_t cdata, 2: uint64_t cdata, 3: a number, 0: anything else. */
+LUAKIT_API int luakit_toint64(lua_State *L, int idx, int64_t *out) {
+    int t = lua_type(L, idx);
+    if (t == LUA_TNUMBER) { *out = (int64_t)lua_tonumber(L, idx); return 3; }
+    if (t != LUA_TCDATA) { *out = 0; return 0; }
+    if (int64_layout_ok) {
+        const void *p = lua_topointer(L, idx);
+        uint16_t ctid = *(const uint16_t *)((const char *)p - 6);
+        if (ctid == 11 || ctid == 12) { memcpy(out, p, 8); return ctid == 11 ? 1 : 2; }
+        *out = 0;
+        return 0;
+    } else {
+        int kind;
+        if (idx < 0) idx = lua_gettop(L) + idx + 1;
+        lua_pushlightuserdata(L, &key_int64split);
+        lua_rawget(L, LUA_REGISTRYINDEX);
+        lua_pushvalue(L, idx);
+        if (lua_pcall(L, 1, 3, 0) != 0) { lua_pop(L, 1); *out = 0; return 0; }
+        kind = (int)lua_tointeger(L, -3);
+        *out = (int64_t)(((uint64_t)(uint32_t)lua_tonumber(L, -2) << 32) | (uint32_t)lua_tonumber(L, -1));
+        lua_pop(L, 3);
+        return kind;
+    }
+}
+
+/* Checks the cdata layout on a value made by the helper; enables the fast read. */
+static void verify_int64_layout(lua_State *L) {
+    const int64_t probe = INT64_C(0x1234567890ABCDEF);
+    int64_t got = 0;
+    int kind;
+    int64_layout_ok = 0;
+    if (luakit_pushint64(L, probe, 0) != 0) { lua_pop(L, 1); return; }
+    kind = luakit_toint64(L, -1, &got); /* slow path */
+    if (kind == 1 && got == probe) {
+        const void *p = lua_topointer(L, -1);
+        if (*(const uint16_t *)((const char *)p - 6) == 11 && memcmp(p, &probe, 8) == 0) int64_layout_ok = 1;
+    }
+    lua_pop(L, 1);
+}
+
+/* ---- state set-up ----------------------------------------------------------------------- */
+
+/* Expects on the top: the 64-bit maker and splitter functions of the bridge's script. */
+LUAKIT_API void luakit_init(lua_State *L) {
+    lua_pushlightuserdata(L, &key_int64split); lua_insert(L, -2); lua_rawset(L, LUA_REGISTRYINDEX);
+    lua_pushlightuserdata(L, &key_int64); lua_insert(L, -2); lua_rawset(L, LUA_REGISTRYINDEX);
+    lua_pushlightuserdata(L, &key_traceback); lua_pushcfunction(L, traceback); lua_rawset(L, LUA_REGISTRYINDEX);
+    lua_pushlightuserdata(L, &key_objects);
+    lua_newtable(L);
+    lua_createtable(L, 0, 1);
+    lua_pushstring(L, "v"); lua_setfield(L, -2, "__mode");
+    lua_setmetatable(L, -2);
+    lua_rawset(L, LUA_REGISTRYINDEX);
+    verify_int64_layout(L);
+}
+
+LUAKIT_API int luakit_int64fast(void) { return int64_layout_ok; }
+
+/* Pushes the global function at a dotted name ("a.b.c") and returns 1, or returns 0
+ * and pushes nothing; every step is a raw read, so no script code runs. */
+LUAKIT_API int luakit_getfunction(lua_State *L, const char *name) {
+    int top = lua_gettop(L);
+    const char *p = name, *dot;
+    lua_pushvalue(L, LUA_GLOBALSINDEX);
+    for (;;) {
+        dot = strchr(p, '.');
+        if (!lua_istable(L, -1)) break;
+        lua_pushlstring(L, p, dot ? (size_t)(dot - p) : strlen(p));
+        lua_rawget(L, -2);
+        lua_remove(L, -2);
+        if (!dot) {
+            if (lua_isfunction(L, -1)) return 1;
+            break;
+        }
+        p = dot + 1;
+    }
+    lua_settop(L, top);
+    return 0;
+}
+
+/* Pushes the text of an argument error the way luaL_argerror words it, without raising. */
+LUAKIT_API const char *luakit_argmessage(lua_State *L, int narg, const char *detail) {
+    lua_Debug ar;
+    if (!lua_getstack(L, 0, &ar)) return lua_pushfstring(L, "bad argument #%d (%s)", narg, detail);
+    lua_getinfo(L, "n", &ar);
+    if (ar.namewhat != NULL && strcmp(ar.namewhat, "method") == 0) {
+        narg--;
+        if (narg == 0) return lua_pushfstring(L, "calling '%s' on bad self (%s)", ar.name ? ar.name : "?", detail);
+    }
+    return lua_pushfstring(L, "bad argument #%d to '%s' (%s)", narg, ar.name ? ar.name : "?", detail);
+}
+
+/* The reference C function of the bridge's call benchmark: returns a + b. */
+LUAKIT_API int luakit_bench_add(lua_State *L) {
+    lua_pushnumber(L, lua_tonumber(L, 1) + lua_tonumber(L, 2));
+    return 1;
+}

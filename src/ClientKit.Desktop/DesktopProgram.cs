@@ -1,0 +1,81 @@
+// The desktop executable. Starts the engine with the desktop backend (or the headless one), builds the first scene
+// and runs the frame loop.
+using Engine;
+using Engine.Backend;
+using Engine.Desktop;
+using Framework;
+
+namespace ClientKit.Desktop;
+
+public static class DesktopProgram
+{
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out string error);
+        if (options is null)
+        {
+            Console.Error.WriteLine("clientkit: " + error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("clientkit: " + e.Message);
+            return 1;
+        }
+    }
+
+    static int Run(LaunchOptions options)
+    {
+        _ = ClientConfig.Current; // a broken configuration file stops the start here, with its name
+        IBackend backend = options.Headless ? new HeadlessBackend(WindowWidth, WindowHeight) : new RaylibBackend();
+        if (!options.Headless) ImageDecoding.External = RaylibImageDecoder.TryDecode;
+
+        var runtime = Runtime.Start(backend, new RuntimeOptions
+        {
+            Width = WindowWidth,
+            Height = WindowHeight,
+            Title = AppConfig.ProductName,
+            ProductName = AppConfig.ProductName,
+            Version = AppConfig.VersionName,
+            Identifier = AppConfig.PackageName,
+            PersistentDataPath = RuntimeOptions.DefaultPersistentDataPath(options.DataRoot),
+        });
+
+        FirstScene.Build();
+        int status = RunFrames(runtime, options);
+        runtime.Shutdown();
+        return status;
+    }
+
+    static int RunFrames(Runtime runtime, LaunchOptions options)
+    {
+        // Headless frames advance simulated time by one 60th of a second each, paced to the
+        // target frame rate like the window, so worker threads keep their real-time pace.
+        const double HeadlessDelta = 1.0 / 60;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
+        {
+            if (runtime.IsQuitRequested) break;
+            double start = clock.Elapsed.TotalSeconds;
+            if (options.Headless) runtime.Step(HeadlessDelta);
+            else runtime.Step();
+            int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+            double wait = 1.0 / fps - (clock.Elapsed.TotalSeconds - start);
+            if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        if (options.Screenshot is { } file && !runtime.Backend.SaveScreenshot(Path.GetFullPath(file)))
+        {
+            Console.Error.WriteLine($"clientkit: could not write the screenshot {file}");
+            return 1;
+        }
+        return 0;
+    }
+}

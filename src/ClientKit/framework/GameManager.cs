@@ -1,0 +1,5 @@
+namespace Framework;
+
+public class GameManager : Manager
+{
+}

@@ -1,0 +1,239 @@
+// Host types and binding functions the tests register, written the way binding classes
+// are: read, call, push, one catch.
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Lua.Tests;
+
+public class Animal
+{
+    public string name = "";
+    public bool destroyed;
+    public string Speak() => name + " makes a sound";
+    public override string ToString() => "Animal " + name;
+}
+
+public class Dog : Animal
+{
+    public int legs = 4;
+}
+
+public class Puppy : Dog { }
+
+public enum Mode { Off = 0, Slow = 1, Fast = 2 }
+
+public static unsafe class Fixture
+{
+    public static readonly List<LuaFunction> Held = new();
+    public static Action? OnTouch;
+
+    /// <summary>A state with the test bindings: Host.* functions, classes Animal and Dog
+    /// (Dog registered first), enum Mode.</summary>
+    public static LuaState NewState(string? ownFolder = null)
+    {
+        ObjectTranslator.IsDestroyed = o => o is Animal { destroyed: true };
+        var s = new LuaState(ownFolder);
+        s.Log = _ => { };
+        s.BeginModule(null);
+        s.BeginStaticLibs("Host");
+        s.RegFunction("Add", &Add);
+        s.RegFunction("Throw", &Throw);
+        s.RegFunction("CallBack", &CallBack);
+        s.RegFunction("Hold", &Hold);
+        s.RegFunction("Touch", &Touch);
+        s.RegFunction("MakeDog", &MakeDog);
+        s.RegFunction("MakePuppySealed", &MakePuppySealed);
+        s.RegFunction("Long", &Long);
+        s.RegFunction("IsVector3", &IsVector3);
+        s.RegFunction("Echo", &Echo);
+        s.RegFunction("Strict", &Strict);
+        s.RegVar("counter", &GetCounter, &SetCounter);
+        s.RegVar("version", &GetCounter, null);
+        s.RegConstant("LIMIT", 10);
+        s.EndStaticLibs();
+        s.BeginClass(typeof(Dog), typeof(Animal));
+        s.RegVar("legs", &GetLegs, null);
+        s.EndClass();
+        s.BeginModule("Zoo");
+        s.BeginClass(typeof(Animal), typeof(object));
+        s.RegFunction("Speak", &Speak);
+        s.RegVar("name", &GetName, &SetName);
+        s.EndClass();
+        s.EndModule();
+        s.BeginEnum(typeof(Mode));
+        s.RegVar("Off", &ModeOff, null);
+        s.RegVar("Fast", &ModeFast, null);
+        s.RegFunction("IntToEnum", &IntToMode);
+        s.EndEnum();
+        s.EndModule();
+        return s;
+    }
+
+    static int s_counter;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    public static int Add(nint L)
+    {
+        try
+        {
+            ToLua.CheckArgsCount(L, 2);
+            lua_pushnumber(L, ToLua.CheckNumber(L, 1) + ToLua.CheckNumber(L, 2));
+            return 1;
+        }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Throw(nint L)
+    {
+        try { throw new InvalidOperationException(ToLua.CheckString(L, 1)); }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    /// <summary>CallBack(fn, ...): calls fn from the host with the other arguments, returns its results.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CallBack(nint L)
+    {
+        try
+        {
+            using var fn = ToLua.CheckLuaFunction(L, 1) ?? throw ToLua.TypeError(L, 1, "function");
+            var args = new object?[lua_gettop(L) - 1];
+            for (int i = 0; i < args.Length; i++) args[i] = ToLua.ToVarObject(L, i + 2);
+            var r = fn.Call(args);
+            foreach (var v in r) ToLua.Push(L, v);
+            return r.Length;
+        }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Hold(nint L)
+    {
+        try { Held.Add(ToLua.CheckLuaFunction(L, 1)!); return 0; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Touch(nint L)
+    {
+        try { OnTouch?.Invoke(); return 0; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int MakeDog(nint L)
+    {
+        try { ToLua.PushObject(L, new Dog { name = ToLua.CheckString(L, 1) ?? "" }); return 1; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int MakePuppySealed(nint L)
+    {
+        try { ToLua.PushSealed<Animal>(L, new Puppy { name = "p" }); return 1; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    /// <summary>Long(x): reads a 64-bit value and pushes it plus one.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Long(nint L)
+    {
+        try { ToLua.Push(L, ToLua.CheckLong(L, 1) + 1); return 1; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int IsVector3(nint L)
+    {
+        try { ToLua.Push(L, ToLua.IsVector3(L, 1)); return 1; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    /// <summary>Echo(v): the any-value read pushed back by the generic push.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Echo(nint L)
+    {
+        try { ToLua.Push(L, ToLua.ToVarObject(L, 1)); return 1; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    /// <summary>Strict(number, string, boolean, Animal): checked reads of four kinds.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Strict(nint L)
+    {
+        try
+        {
+            ToLua.CheckArgsCount(L, 4);
+            int n = ToLua.CheckInteger(L, 1);
+            string? s = ToLua.CheckString(L, 2);
+            bool b = ToLua.CheckBoolean(L, 3);
+            var a = ToLua.CheckObject<Animal>(L, 4);
+            ToLua.Push(L, $"{n}|{s}|{b}|{a?.name}");
+            return 1;
+        }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetCounter(nint L) { lua_pushnumber(L, s_counter); return 1; }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SetCounter(nint L)
+    {
+        try { s_counter = ToLua.CheckInteger(L, 2); return 0; }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Speak(nint L)
+    {
+        try
+        {
+            ToLua.CheckArgsCount(L, 1);
+            var a = ToLua.CheckObject<Animal>(L, 1) ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+            ToLua.Push(L, a.Speak());
+            return 1;
+        }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    // a destroyed object's members fail, as an engine object's do
+    static Animal Alive(Animal a) => a.destroyed ? throw new InvalidOperationException("the object was destroyed") : a;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetName(nint L)
+    {
+        object? o = null;
+        try { o = ToLua.ToObject(L, 1); ToLua.Push(L, Alive((Animal)o!).name); return 1; }
+        catch (Exception e) { return ToLua.Exception(L, e, o, "attempt to index name on a nil value"); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SetName(nint L)
+    {
+        object? o = null;
+        try { o = ToLua.ToObject(L, 1); ((Animal)o!).name = ToLua.CheckString(L, 2) ?? ""; return 0; }
+        catch (Exception e) { return ToLua.Exception(L, e, o, "attempt to index name on a nil value"); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetLegs(nint L)
+    {
+        object? o = null;
+        try { o = ToLua.ToObject(L, 1); ToLua.Push(L, ((Dog)o!).legs); return 1; }
+        catch (Exception e) { return ToLua.Exception(L, e, o, "attempt to index legs on a nil value"); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ModeOff(nint L) { ToLua.PushEnum(L, Mode.Off); return 1; }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ModeFast(nint L) { ToLua.PushEnum(L, Mode.Fast); return 1; }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int IntToMode(nint L) { ToLua.PushEnum(L, ToLua.IntToEnum<Mode>(ToLua.ToInteger(L, 1))); return 1; }
+}

@@ -1,0 +1,72 @@
+using LuaKit;
+
+namespace Lua.Tests;
+
+public class ReferenceTests
+{
+    [Fact]
+    public void The_same_function_read_twice_is_one_reference()
+    {
+        using var s = Fixture.NewState();
+        Fixture.Held.Clear();
+        s.DoString("local f = function() end Host.Hold(f) Host.Hold(f) Host.Hold(function() end)");
+        var (a, b, c) = (Fixture.Held[0], Fixture.Held[1], Fixture.Held[2]);
+        Assert.Equal(a, b);
+        Assert.Equal(a.GetHashCode(), b.GetHashCode());
+        Assert.NotEqual(a, c);
+        int live = s.ReferenceCount;
+        a.Dispose();
+        s.ReleasePending();
+        b.Call(); // the other handle still works
+        foreach (var h in Fixture.Held) h.Dispose();
+        Fixture.Held.Clear();
+        s.ReleasePending();
+        Assert.Equal(live - 2, s.ReferenceCount);
+    }
+
+    [Fact]
+    public void A_released_reference_is_not_freed_while_its_call_runs()
+    {
+        using var s = Fixture.NewState();
+        var fn = (LuaFunction)s.DoString("return function(again) Host.Touch() collectgarbage() return again() end")[0]!;
+        Fixture.OnTouch = () =>
+        {
+            fn.Dispose();
+            Assert.Equal(1, s.PendingReleaseCount);
+        };
+        try
+        {
+            s.DoString("function Again() return 'still here' end");
+            using var again = s.GetFunction("Again")!;
+            Assert.Equal("still here", LuaFunction_Call(fn, again));
+        }
+        finally { Fixture.OnTouch = null; }
+        Assert.Equal(0, s.PendingReleaseCount);
+        Assert.Throws<LuaException>(() => fn.Call());
+    }
+
+    // calls through the handle's reference although the handle was disposed inside
+    static object? LuaFunction_Call(LuaFunction fn, LuaFunction arg) => fn.Call(arg)[0];
+
+    [Fact]
+    public void Calling_by_name_a_thousand_times_leaves_no_references_behind()
+    {
+        using var s = Fixture.NewState();
+        s.DoString("N = 0 function Tick() N = N + 1 end");
+        int before = s.ReferenceCount;
+        for (int i = 0; i < 1000; i++) s.Call("Tick");
+        Assert.Equal(before, s.ReferenceCount);
+        Assert.Equal(1000.0, s.DoString("return N")[0]);
+    }
+
+    [Fact]
+    public void Table_references_read_and_write_raw_fields()
+    {
+        using var s = Fixture.NewState();
+        using var t = (LuaTable)s.DoString("return { a = 1, 'first', f = function() return 'f' end }")[0]!;
+        t["b"] = "two";
+        Assert.Equal(new object?[] { 1.0, "first", "two", 1 }, new[] { t["a"], t[1], t["b"], (object)t.Length });
+        using var f = t.GetFunction("f")!;
+        Assert.Equal("f", f.Invoke<string>());
+    }
+}

@@ -1,0 +1,95 @@
+using LuaKit;
+
+namespace Lua.Tests;
+
+public class RegistrationTests
+{
+    [Fact]
+    public void Class_registered_before_its_base_finds_the_base_members()
+    {
+        using var s = Fixture.NewState();
+        var r = s.DoString("local d = Host.MakeDog('rex') return d:Speak(), d.name, d.legs, Zoo.Animal == getmetatable(Dog)[next({})] or true");
+        Assert.Equal(new object?[] { "rex makes a sound", "rex", 4.0, true }, r);
+        Assert.Equal("rex makes a sound", s.DoString("return Dog.Speak(Host.MakeDog('rex'))")[0]);
+    }
+
+    [Fact]
+    public void Variables_getters_setters_read_only_and_unknown_keys()
+    {
+        using var s = Fixture.NewState();
+        var r = s.DoString("""
+            local d = Host.MakeDog('a')
+            d.name = 'b'
+            Host.counter = 7
+            return d.name, d.nothing, Host.counter, Host.version, Host.LIMIT, Host.nothing
+            """);
+        Assert.Equal(new object?[] { "b", null, 7.0, 7.0, 10.0, null }, r);
+        Assert.Contains("property 'legs' of Lua.Tests.Dog is read-only", Assert.Throws<LuaException>(() => s.DoString("Host.MakeDog('a').legs = 3")).Message);
+        Assert.Contains("field or property 'wings' does not exist in Lua.Tests.Dog", Assert.Throws<LuaException>(() => s.DoString("Host.MakeDog('a').wings = 2")).Message);
+        Assert.Contains("property 'version' of Host is read-only", Assert.Throws<LuaException>(() => s.DoString("Host.version = 1")).Message);
+        Assert.Contains("property 'LIMIT' of Host is read-only", Assert.Throws<LuaException>(() => s.DoString("Host.LIMIT = 1")).Message);
+        // an unknown key of a class or library table is stored there: scripts may extend it
+        Assert.Equal("x", s.DoString("function Host.Extra() return 'x' end return Host.Extra()")[0]);
+    }
+
+    [Fact]
+    public void Instance_variable_on_a_destroyed_object_raises_the_nil_object_message()
+    {
+        using var s = Fixture.NewState();
+        var dog = new Dog { name = "gone" };
+        s.DoString("function Keep(d) Kept = d end");
+        s.Call("Keep", dog);
+        dog.destroyed = true;
+        Assert.Contains("attempt to index name on a nil value", Assert.Throws<LuaException>(() => s.DoString("return Kept.name")).Message);
+    }
+
+    [Fact]
+    public void Opening_a_module_that_exists_joins_it()
+    {
+        using var s = Fixture.NewState();
+        s.BeginModule(null);
+        s.BeginModule("Zoo");
+        s.BeginModule("Animal");
+        s.RegConstant("Joined", 1);
+        s.EndModule();
+        s.EndModule();
+        s.EndModule();
+        Assert.Equal(new object?[] { 1.0, "a makes a sound" }, s.DoString("return Zoo.Animal.Joined, Zoo.Animal.Speak(Host.MakeDog('a'))"));
+        Assert.Throws<InvalidOperationException>(() => s.EndClass());
+    }
+
+    [Fact]
+    public void Enum_values_are_one_object_each_and_compare_equal()
+    {
+        using var s = Fixture.NewState();
+        var r = s.DoString("""
+            return Mode.Fast == Mode.Fast, Mode.Fast == Mode.IntToEnum(2), Mode.Off == Mode.Fast,
+                   rawequal(Mode.Fast, Mode.IntToEnum(2)), tostring(Mode.Fast), Mode.IntToEnum(7):ToInt(), Mode.Fast == 2
+            """);
+        Assert.Equal(new object?[] { true, true, false, true, "Fast", 7.0, false }, r);
+        Assert.Equal(Mode.Fast, s.DoString("return Mode.Fast")[0]);
+        Assert.Contains("read-only", Assert.Throws<LuaException>(() => s.DoString("Mode.Fast = 1")).Message);
+    }
+
+    [Fact]
+    public void Enum_hooks_are_installed_when_the_enum_closes()
+    {
+        using var s = Fixture.NewState();
+        int top = LuaApi.lua_gettop(s.L);
+        TypeTraits<Mode>.Push(s.L, Mode.Slow);
+        LuaApi.lua_pushnumber(s.L, 1);
+        Assert.True(TypeTraits<Mode>.Check(s.L, -2));
+        Assert.False(TypeTraits<Mode>.Check(s.L, -1));
+        LuaApi.lua_settop(s.L, top);
+    }
+
+    [Fact]
+    public void Tostring_and_equality_of_host_objects()
+    {
+        using var s = Fixture.NewState();
+        var dog = new Dog { name = "rex" };
+        s.DoString("function Same(a, b) return a == b, rawequal(a, b), tostring(a) end");
+        Assert.Equal(new object?[] { true, true, "Animal rex" }, s.Call("Same", dog, dog));
+        Assert.Equal(false, s.Call("Same", dog, new Dog())![0]);
+    }
+}
