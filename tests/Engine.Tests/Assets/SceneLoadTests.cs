@@ -9,8 +9,11 @@ public class SceneLoadTests
 {
     const string StartScene = """
         { "objects": [
-            { "name": "Startup", "components": [ { "type": "Engine.Tests.Assets.Card", "fields": { "value": 3, "face": { "asset": "ui/logo.png" } } } ] },
-            { "name": "ViewRoot", "tag": "CameraScene", "id": 1, "children": [ { "name": "Loading", "id": 2 } ] },
+            { "name": "Startup", "components": [ { "type": "Engine.Tests.Assets.Card", "fields": { "value": 3, "face": { "asset": "ui/logo.png" },
+                "font": { "asset": "fonts/main.ttf" }, "atlas": { "asset": "ui/common.atlas.json" } } } ] },
+            { "name": "ViewRoot", "tag": "CameraScene", "id": 1, "layer": 5,
+              "components": [ { "type": "Engine.Camera", "fields": { "depth": 1, "orthographic": true, "cullingMask": 32, "backgroundColor": [0, 0, 0, 0] } } ],
+              "children": [ { "name": "Loading", "id": 2 } ] },
             { "name": "Tips", "tag": "CameraTips", "components": [ { "type": "Engine.Tests.Assets.Card", "fields": { "partner": { "ref": 2 } } } ] } ] }
         """;
 
@@ -27,6 +30,9 @@ public class SceneLoadTests
         File.WriteAllText(Path.Combine(assets, "scenes", "Start.scene.json"), start ?? StartScene);
         File.WriteAllText(Path.Combine(assets, "scenes", "Game.scene.json"), GameScene);
         File.WriteAllBytes(Path.Combine(assets, "ui", "logo.png"), TestFiles.Png(3, 1, 2, (x, y) => new Color32(1, 2, 3, 255)));
+        File.WriteAllText(Path.Combine(assets, "ui", "common.atlas.json"), """{ "texture": "logo.png", "sprites": [ { "name": "dot", "x": 0, "y": 0, "width": 1, "height": 1 } ] }""");
+        Directory.CreateDirectory(Path.Combine(assets, "fonts"));
+        File.WriteAllBytes(Path.Combine(assets, "fonts", "main.ttf"), TestFiles.FontBytes());
     }
 
     [Fact]
@@ -45,6 +51,11 @@ public class SceneLoadTests
         var startup = SceneObject.Find("Startup")!.GetComponent<Card>()!;
         Assert.Equal((3, 3), (startup.value, startup.valueAtAwake));
         Assert.Equal(3, startup.face!.Width);
+        Assert.Same(startup.face, startup.atlas!.texture);
+        Assert.Equal(16, startup.font!.data.Length);
+        var camera = SceneObject.FindWithTag("CameraScene")!.GetComponent<Camera>()!;
+        Assert.Equal((1f, true, 32), (camera.depth, camera.orthographic, camera.cullingMask));
+        Assert.Contains(camera, Camera.allCameras);
         Assert.Same(SceneObject.Find("ViewRoot/Loading"), SceneObject.FindWithTag("CameraTips")!.GetComponent<Card>()!.partner);
     }
 

@@ -20,6 +20,8 @@ public class Card : ScriptBehaviour
     public Card? other;
     public Transform? anchor;
     public Texture? face;
+    public Font? font;
+    public AtlasAsset? atlas;
     public float speed { get; set; }
     [NonSerialized] public int notStored;
 
