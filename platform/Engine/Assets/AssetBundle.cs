@@ -10,6 +10,8 @@ public sealed partial class AssetBundle : EngineObject
     readonly object _lock = new();
     readonly Stream _stream;
     readonly List<AssetBundleEntry> _entries;
+    /// <summary>The entries of each name (one per kind), for look-ups without a scan.</summary>
+    readonly Dictionary<string, AssetBundleEntry[]> _byName;
     readonly Dictionary<(string, AssetKind), EngineObject> _assets = new();
     IAssetSource? _source;
 
@@ -19,6 +21,7 @@ public sealed partial class AssetBundle : EngineObject
         name = Path.GetFileName(path);
         _stream = stream;
         _entries = entries;
+        _byName = entries.GroupBy(e => e.Name).ToDictionary(g => g.Key, g => g.ToArray());
     }
 
     /// <summary>Where the bundle was read from (a file path, or the label of a bundle in memory).</summary>
@@ -100,7 +103,7 @@ public sealed partial class AssetBundle : EngineObject
 
     public string[] GetAllAssetNames() => _entries.Select(e => e.Name).Distinct().ToArray();
 
-    public bool Contains(string assetName) => _entries.Exists(e => e.Name == assetName);
+    public bool Contains(string assetName) => _byName.ContainsKey(assetName);
 
     public T? LoadAsset<T>(string assetName) where T : EngineObject => LoadAsset(assetName, typeof(T)) as T;
 
@@ -142,11 +145,11 @@ public sealed partial class AssetBundle : EngineObject
     EngineObject? Load(string assetName, Type type, Action<float>? progress)
     {
         if (!isLoaded) { Logger.LogError($"AssetBundle {path}: cannot load '{assetName}', the bundle was unloaded"); return null; }
-        var entry = _entries.Find(e => e.Name == assetName && AssetKinds.Fits(e.Kind, type));
+        var named = _byName.GetValueOrDefault(assetName) ?? [];
+        var entry = Array.Find(named, e => AssetKinds.Fits(e.Kind, type));
         if (entry is null)
         {
-            var other = _entries.Find(e => e.Name == assetName);
-            if (other is not null)
+            if (named.FirstOrDefault() is { } other)
                 Logger.LogError($"AssetBundle {path}: asset '{assetName}' is {AssetKinds.TypeOf(other.Kind).Name}, not {type.Name}");
             else
                 Logger.LogWarning($"AssetBundle {path}: no asset '{assetName}'");

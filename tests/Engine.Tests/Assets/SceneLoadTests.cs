@@ -114,5 +114,9 @@ public class SceneLoadTests
         Assert.True(game.isLoaded);
         Assert.Null(SceneObject.Find("A"));
         Assert.False(Scenes.LoadScene(7).IsValid());
+        var failed = Scenes.LoadSceneAsync(0);
+        Frames.StepUntil(rt, failed);
+        Assert.False(failed.scene.IsValid());
+        Assert.True(game.isLoaded);
     }
 }

@@ -113,6 +113,9 @@ public class TemplateTests
 
         var prototype = template.sceneObject!;
         Assert.Same(prototype, bundle.LoadAsset<SceneObject>("Table"));
+        var request = bundle.LoadAssetAsync<SceneObject>("Table");
+        Frames.StepUntil(rt, request);
+        Assert.Same(prototype, request.asset);
         Assert.Same(template, prototype.template);
         Assert.Equal(7, prototype.GetComponent<Card>()!.value);
         Assert.Equal(-1, prototype.GetComponent<Card>()!.valueAtAwake);
