@@ -168,4 +168,19 @@ public class ResManagerTests : IDisposable
         _res.Initialize();
         Assert.Equal("Namaste", _res.GetText("hello"));
     }
+
+    [Fact]
+    public void PreloadRes_calls_the_function_once_a_frame_later_and_releases_it()
+    {
+        using var lua = new LuaKit.LuaState();
+        lua.DoString("calls = 0; function preload() calls = calls + 1 end");
+        var func = lua.GetFunction("preload")!;
+        _res.PreloadRes(func);
+        Assert.Equal(0.0, Convert.ToDouble(lua.DoString("return calls")[0]));
+        _rt.Steps(3);
+        Assert.Equal(1.0, Convert.ToDouble(lua.DoString("return calls")[0]));
+        Assert.False(func.IsAlive);
+        _res.PreloadRes(null); // nothing to call
+        _rt.Step();
+    }
 }
