@@ -39,7 +39,8 @@ public sealed partial class AssetBundle : EngineObject
     /// <summary>A bundle whose bytes are in memory (a download); <paramref name="label"/> names it in messages.</summary>
     public static AssetBundle? LoadFromMemory(byte[] data, string label = "memory")
     {
-        try { return Register(new AssetBundle(label, new MemoryStream(data, writable: false), AssetBundleFormat.ReadIndex(new MemoryStream(data, false)))); }
+        var stream = new MemoryStream(data, writable: false);
+        try { return Register(new AssetBundle(label, stream, AssetBundleFormat.ReadIndex(stream))); }
         catch (Exception e) when (e is AssetBundleFormatException or IOException or EndOfStreamException)
         {
             Logger.LogError($"AssetBundle {label}: {e.Message}");
@@ -70,7 +71,8 @@ public sealed partial class AssetBundle : EngineObject
             progress?.Invoke(0.9f);
             return Register(new AssetBundle(path, fs, entries));
         }
-        catch (Exception e) when (e is AssetBundleFormatException or IOException or UnauthorizedAccessException or EndOfStreamException)
+        catch (Exception e) when (e is AssetBundleFormatException or IOException or UnauthorizedAccessException
+                                       or EndOfStreamException or ArgumentException or NotSupportedException)
         {
             fs?.Dispose();
             Logger.LogError(e is FileNotFoundException or DirectoryNotFoundException

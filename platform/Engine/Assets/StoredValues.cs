@@ -98,8 +98,8 @@ internal sealed class StoredValues(IAssetSource source, IReadOnlyDictionary<int,
     static object Number(JsonElement v, Type type, string where)
     {
         if (v.ValueKind != JsonValueKind.Number) throw Bad(where, "a number");
-        if (type == typeof(float)) return v.GetSingle();
-        if (type == typeof(double)) return v.GetDouble();
+        if (type == typeof(float)) return v.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw Bad(where, "a finite number");
+        if (type == typeof(double)) return v.TryGetDouble(out double d0) && double.IsFinite(d0) ? d0 : throw Bad(where, "a finite number");
         if (!v.TryGetDecimal(out decimal d) || d != decimal.Truncate(d)) throw Bad(where, "a whole number");
         try { return System.Convert.ChangeType(d, type, CultureInfo.InvariantCulture); }
         catch (OverflowException) { throw Bad(where, $"a number that fits {type.Name}"); }
@@ -113,8 +113,8 @@ internal sealed class StoredValues(IAssetSource source, IReadOnlyDictionary<int,
             int i = 0;
             foreach (var x in v.EnumerateArray())
             {
-                if (x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())) break;
-                f[i++] = x.GetSingle();
+                if (!TemplateDocument.TryGetFloat(x, out f[i])) break;
+                i++;
             }
             if (i == n) return f;
         }

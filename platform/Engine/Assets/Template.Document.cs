@@ -205,6 +205,13 @@ public static class TemplateDocument
     static JsonElement.ArrayEnumerator Array(JsonElement e, string where, string what) =>
         e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : throw new InvalidDataException($"{where}: \"{what}\" must be an array");
 
+    /// <summary>A JSON number that is a finite float.</summary>
+    public static bool TryGetFloat(JsonElement e, out float value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
     static Vector3 Vec3(JsonElement e, string where, string what)
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3)
@@ -213,10 +220,10 @@ public static class TemplateDocument
             int i = 0;
             foreach (var x in e.EnumerateArray())
             {
-                if (x.ValueKind != JsonValueKind.Number) break;
-                v[i++] = x.GetSingle();
+                if (!TryGetFloat(x, out v[i])) break;
+                i++;
             }
-            if (i == 3 && float.IsFinite(v[0]) && float.IsFinite(v[1]) && float.IsFinite(v[2])) return new Vector3(v[0], v[1], v[2]);
+            if (i == 3) return new Vector3(v[0], v[1], v[2]);
         }
         throw new InvalidDataException($"{where}: \"{what}\" must be an array of three numbers");
     }

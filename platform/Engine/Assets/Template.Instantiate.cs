@@ -157,7 +157,13 @@ internal static class TemplateBuilder
         if (node.id is int id) ids[id] = so;
         foreach (var c in node.components)
         {
-            var component = so.AddComponent(StoredTypes.Find(c.type)!);
+            Component component;
+            try { component = so.AddComponent(StoredTypes.Find(c.type)!); }
+            catch (Exception e) when (e is not InvalidDataException)
+            {
+                // a component type that cannot be made (no usable constructor, a constructor that throws)
+                throw new InvalidDataException($"{where}: cannot add a {c.type}: {(e as System.Reflection.TargetInvocationException)?.InnerException?.Message ?? e.Message}");
+            }
             if (component is Behaviour b) b.enabled = c.enabled;
             if (c.id is int cid) ids[cid] = component;
             fields.Add((component, c, where));

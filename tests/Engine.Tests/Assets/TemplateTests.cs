@@ -144,6 +144,9 @@ public class TemplateTests
         { """{ "root": { "name": "X", "children": [ { "name": "Y", "components": [ { "type": "Engine.Tests.Assets.Card", "fields": { "face": { "asset": "ghost" } } } ] } ] } }""", "asset 'ghost' is missing" },
         { """{ "root": { "name": "X", "components": [ { "type": "Engine.Tests.Assets.Card", "fields": { "partner": { "asset": "face" } } } ] } }""", "no SceneObject" },
         { """{ "root": { "name": "X", "layer": 40 } }""", "layer 40" },
+        { """{ "root": { "name": "X", "children": [ { "name": "Y", "components": [ { "type": "Engine.Tests.Assets.Faulty" } ] } ] } }""", "cannot add a Engine.Tests.Assets.Faulty: no device" },
+        { """{ "root": { "name": "X", "position": [1e50, 0, 0] } }""", "three numbers" },
+        { """{ "root": { "name": "X", "components": [ { "type": "Engine.Tests.Assets.Card", "fields": { "speed": 1e60 } } ] } }""", "a finite number" },
     };
 
     [Theory]
@@ -192,4 +195,10 @@ public class TemplateTests
         rng.NextBytes(b);
         return b;
     }
+}
+
+/// <summary>A component whose constructor fails, as a broken plug-in's might.</summary>
+public class Faulty : ScriptBehaviour
+{
+    public Faulty() => throw new InvalidOperationException("no device");
 }
