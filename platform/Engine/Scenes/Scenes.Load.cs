@@ -27,7 +27,7 @@ public static partial class Scenes
         }
     }
 
-    /// <summary>The scene files of the build, in build order, relative to the packaged assets; empty when the list is missing or bad.</summary>
+    /// <summary>The scene files of the build, in build order, relative to the packaged assets; empty when there is no list (a damaged one is logged).</summary>
     public static string[] GetBuildScenes()
     {
         string path = Path.Combine(assetsFolder, BuildListFile);
@@ -39,9 +39,10 @@ public static partial class Scenes
                 return list.EnumerateArray().Select(e => e.GetString()!).ToArray();
             Logger.LogError($"Scenes {path}: expected {{ \"scenes\": [ file, ... ] }}");
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { } // a build without scenes
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Logger.LogError($"Scenes {path}: {(e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message)}");
+            Logger.LogError($"Scenes {path}: {e.Message}");
         }
         return [];
     }
