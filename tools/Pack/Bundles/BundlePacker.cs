@@ -49,7 +49,8 @@ public static class BundlePacker
     public static void Pack(string src, string outDir, TextWriter progress)
     {
         if (!Directory.Exists(src)) throw new ContentException(src, "content folder does not exist");
-        var folders = Directory.GetDirectories(src).Where(d => !Path.GetFileName(d).StartsWith('.')).Order(StringComparer.Ordinal).ToList();
+        var folders = Directory.GetDirectories(src).Where(d => !Path.GetFileName(d).StartsWith('.'))
+                             .OrderBy(d => Path.GetFileName(d).ToLowerInvariant(), StringComparer.Ordinal).ThenBy(d => d, StringComparer.Ordinal).ToList();
         if (folders.Count == 0) throw new ContentException(src, "content folder has no bundle folders");
 
         var bundles = new Dictionary<string, Bundle>(StringComparer.Ordinal);
@@ -72,7 +73,7 @@ public static class BundlePacker
         {
             var items = b.Files.Select(f => new AssetBundleFormat.Item(f.AssetName, f.Kind, Path.GetExtension(f.Path).TrimStart('.').ToLowerInvariant(), f.Data)).ToList();
             AssetBundleFormat.WriteFile(Path.Combine(outDir, b.Name), items);
-            progress.WriteLine($"[{++i}/{total}] {b.Name}: {items.Count} assets, {FormatBytes(items.Sum(x => (long)x.Data.Length))}"
+            progress.WriteLine($"[{++i}/{total}] {b.Name}: {items.Count} asset{(items.Count == 1 ? "" : "s")}, {FormatBytes(items.Sum(x => (long)x.Data.Length))}"
                                + (b.Dependencies.Count > 0 ? $", needs {string.Join(", ", manifest.GetAllDependencies(b.Name))}" : ""));
         }
         byte[] json = manifest.ToJson();
