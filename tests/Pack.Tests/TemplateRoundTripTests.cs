@@ -55,7 +55,7 @@ public class TemplateRoundTripTests
 
         var commonBundle = AssetBundle.LoadFromFile(Path.Combine(outDir, "common.ass"))!;
         var tableBundle = AssetBundle.LoadFromFile(Path.Combine(outDir, "table.ass"))!;
-        var north = tableBundle.LoadAsset<Template>("Table")!.Instantiate()!;
+        var north = tableBundle.LoadAsset<Template>("Table")!.TryInstantiate()!;
         var south = north.transform.GetChild(0).sceneObject;
         var n = north.GetComponent<Seat>()!;
         var s = south.GetComponent<Seat>()!;

@@ -21,7 +21,7 @@ public sealed partial class Template
             if (IsDestroyed) return null;
             try
             {
-                _prototype = TemplateBuilder.Build([root], source, label, null, null, activate: false, detached: true)[0];
+                _prototype = TemplateBuilder.Build([root], source, label, null)[0];
                 _prototype._template = this;
             }
             catch (InvalidDataException e)
@@ -35,24 +35,23 @@ public sealed partial class Template
 
     /// <summary>
     /// A new scene object tree built from the template, under <paramref name="parent"/> (none:
-    /// a root of the active scene). None, with a logged error naming the template's file, when
-    /// it cannot be built.
+    /// a root of the active scene), as Instantiate makes it; none, with a logged error naming
+    /// the template's file, when it cannot be built.
     /// </summary>
-    public SceneObject? Instantiate(Transform? parent = null)
+    public SceneObject? TryInstantiate(Transform? parent = null)
     {
-        if (IsDestroyed) { Logger.LogError($"Template {label}: cannot instantiate '{name}', it was destroyed"); return null; }
-        try { return TemplateBuilder.Build([root], source, label, null, parent, activate: true)[0]; }
-        catch (InvalidDataException e)
+        try { return Instantiate(this, parent); }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
         {
-            Logger.LogError($"Template {label}: {e.Message}");
+            Logger.LogError(e.Message.StartsWith("Template ", StringComparison.Ordinal) ? e.Message : $"Template {label}: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Instantiate(template) makes the template's object tree; a template that cannot be built throws with its file named.</summary>
-    internal override EngineObject CreateCopy()
+    /// <summary>Instantiate's part: the tree, built asleep and in no scene; a template that cannot be built throws with its file named.</summary>
+    internal override SceneObject? CreateAsleepTree()
     {
-        try { return TemplateBuilder.Build([root], source, label, null, null, activate: true)[0]; }
+        try { return TemplateBuilder.Build([root], source, label, null)[0]; }
         catch (InvalidDataException e) { throw new InvalidDataException($"Template {label}: {e.Message}", e); }
     }
 
@@ -78,14 +77,11 @@ public partial class SceneObject
 internal static class TemplateBuilder
 {
     /// <summary>
-    /// Build <paramref name="roots"/> (sharing one id space) under <paramref name="parent"/>, or as
-    /// roots of <paramref name="scene"/> (none: the active scene), or, <paramref name="detached"/>,
-    /// in no scene at all. With <paramref name="activate"/> the trees wake at the end; otherwise
-    /// they wait, inactive, until the caller refreshes them. Throws InvalidDataException after
-    /// removing everything it made.
+    /// Build <paramref name="roots"/> (sharing one id space) asleep: as roots of <paramref name="scene"/>,
+    /// or in no scene when it is none. Nothing wakes until the caller refreshes the roots' activity.
+    /// Throws InvalidDataException after removing everything it made.
     /// </summary>
-    public static List<SceneObject> Build(IReadOnlyList<TemplateNode> roots, IAssetSource source, string label,
-                                          SceneData? scene, Transform? parent, bool activate, bool detached = false)
+    public static List<SceneObject> Build(IReadOnlyList<TemplateNode> roots, IAssetSource source, string label, SceneData? scene)
     {
         foreach (var r in roots) CheckTypes(r, r.name);
 
@@ -110,12 +106,8 @@ internal static class TemplateBuilder
                     }
                 }
             }
-            foreach (var so in made)
-            {
-                if (parent is not null) so.transform.SetParent(parent, false);
-                else if (!detached) Scenes.AddRoot(so, scene);
-                if (activate) Lifecycle.RefreshActive(so);
-            }
+            if (scene is not null)
+                foreach (var so in made) Scenes.AddRoot(so, scene);
             return made;
         }
         catch
@@ -158,13 +150,13 @@ internal static class TemplateBuilder
         foreach (var c in node.components)
         {
             Component component;
-            try { component = so.AddComponent(StoredTypes.Find(c.type)!); }
+            try { component = so.AddComponentAsleep(StoredTypes.Find(c.type)!); }
             catch (Exception e) when (e is not InvalidDataException)
             {
                 // a component type that cannot be made (no usable constructor, a constructor that throws)
                 throw new InvalidDataException($"{where}: cannot add a {c.type}: {(e as System.Reflection.TargetInvocationException)?.InnerException?.Message ?? e.Message}");
             }
-            if (component is Behaviour b) b.enabled = c.enabled;
+            if (component is Behaviour b) b.SetEnabledQuietly(c.enabled);
             if (c.id is int cid) ids[cid] = component;
             fields.Add((component, c, where));
         }

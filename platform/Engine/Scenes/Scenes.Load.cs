@@ -128,7 +128,7 @@ public static partial class Scenes
     {
         var data = new SceneData(doc.Name, doc.BuildIndex);
         List<SceneObject> roots;
-        try { roots = TemplateBuilder.Build(doc.Objects, PackagedAssets, doc.Path, data, null, activate: false); }
+        try { roots = TemplateBuilder.Build(doc.Objects, PackagedAssets, doc.Path, data); }
         catch (InvalidDataException e)
         {
             Logger.LogError($"Scenes {doc.Path}: {e.Message}");

@@ -66,6 +66,26 @@ public sealed class NetManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_Lua_error_in_the_scripts_socket_function_ends_that_frames_delivery()
+    {
+        using var lua = new LuaKit.LuaState();
+        lua.DoString("""
+            Network = { seen = {} }
+            function Network.OnSocket(state, buffer)
+                table.insert(Network.seen, state .. ":" .. type(buffer))
+                if state == 18 then error("bad state") end
+            end
+            """);
+        using var onSocket = lua.GetFunction(NetManager.OnSocketFunction)!;
+        net.Deliver = (state, buffer) => onSocket.Call(state, buffer);
+        foreach (var s in new[] { 17, 18, 20 }) net.OnSocketData(s, s == 20 ? Packets.Hex("00 05 59 44 CC") : null);
+        Frame();
+        Assert.Equal("17:userdata 18:userdata", lua.DoString("return table.concat(Network.seen, ' ')")[0]);
+        Frame();
+        Assert.Equal("17:userdata 18:userdata 20:userdata", lua.DoString("return table.concat(Network.seen, ' ')")[0]);
+    }
+
+    [Fact]
     public void Returning_from_a_pause_drops_the_queue()
     {
         rt.Backend.Minimized = true;

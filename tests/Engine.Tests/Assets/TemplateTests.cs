@@ -72,7 +72,7 @@ public class TemplateTests
         var bundle = AssetBundle.LoadFromFile(MakeBundle(rt.DataPath))!;
         var template = bundle.LoadAsset<Template>("Table")!;
 
-        var table = template.Instantiate()!;
+        var table = template.TryInstantiate()!;
         Assert.Equal(("Table", 5), (table.name, table.layer));
         Assert.Equal(new Vector3(1, 2, 3), table.transform.localPosition);
         Assert.Equal(new Vector3(2, 2, 2), table.transform.localScale);
@@ -105,8 +105,8 @@ public class TemplateTests
         var template = bundle.LoadAsset<Template>("Table")!;
         var parent = new SceneObject("Parent");
 
-        var a = template.Instantiate(parent.transform)!;
-        var b = template.Instantiate(parent.transform)!;
+        var a = template.TryInstantiate(parent.transform)!;
+        var b = template.TryInstantiate(parent.transform)!;
         Assert.Same(parent.transform, a.transform.parent);
         Assert.NotSame(a.GetComponent<Card>()!.other, b.GetComponent<Card>()!.other);
         Assert.Same(b.transform.GetChild(0).sceneObject, b.GetComponent<Card>()!.partner);
@@ -123,7 +123,7 @@ public class TemplateTests
         Assert.DoesNotContain(prototype, Scenes.GetActiveScene().GetRootObjects());
 
         // the engine's Instantiate: of the template it builds the tree, of its scene object it copies it
-        foreach (var copy in new[] { (SceneObject)EngineObject.Instantiate((EngineObject)template), EngineObject.Instantiate(prototype) })
+        foreach (var copy in new[] { EngineObject.Instantiate(template), EngineObject.Instantiate(prototype) })
         {
             var card = copy.GetComponent<Card>()!;
             Assert.Equal((7, true), (card.valueAtAwake, card.linkedAtAwake));
@@ -161,7 +161,7 @@ public class TemplateTests
         lock (Card.Awakened) Card.Awakened.Clear();
 
         var template = bundle.LoadAsset<Template>("Broken");
-        Assert.Null(template?.Instantiate());
+        Assert.Null(template?.TryInstantiate());
         Assert.Null(template?.sceneObject);
         Assert.Contains(log.Errors, e => e.Contains(message));
         Assert.Equal(roots, Scenes.GetActiveScene().rootCount);
@@ -184,7 +184,7 @@ public class TemplateTests
             AssetBundleFormat.WriteFile(path, [new("T", AssetKind.Template, "json", bytes)]);
             var bundle = AssetBundle.LoadFromFile(path)!;
             var t = bundle.LoadAsset<Template>("T");
-            t?.Instantiate();
+            t?.TryInstantiate();
             bundle.Unload(true);
         }
     }
