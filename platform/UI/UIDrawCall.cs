@@ -1,0 +1,223 @@
+// One batch of a panel's geometry: the vertices of a run of widgets that share a
+// material, texture and shader, in the panel's space. When drawn, the vertices go to
+// window pixels through the panel's camera and are handed to the backend as one
+// DrawBatch with the panel's clipping. Buffers are kept and reused, so a frame in
+// which nothing changed allocates nothing, and one in which widgets only moved
+// refills the same arrays.
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Backend;
+
+public class UIDrawCall : EngineObject
+{
+    public enum Clipping
+    {
+        None = 0,
+        /// <summary>Clipped by the alpha of a mask texture stretched over the clip region.</summary>
+        TextureMask = 1,
+        /// <summary>Clipped to the region with hard edges.</summary>
+        HardClip = 2,
+        /// <summary>Clipped to the region, fading out over the softness at its edges.</summary>
+        SoftClip = 3,
+    }
+
+    public delegate void OnRenderCallback(Material? mat);
+
+    static readonly List<UIDrawCall> s_active = new();
+    static readonly List<UIDrawCall> s_inactive = new();
+    static readonly List<UIDrawCall> s_order = new();
+    static int[] s_indices = [];
+
+    /// <summary>The draw calls of all panels.</summary>
+    public static IReadOnlyList<UIDrawCall> activeList => s_active;
+
+    public readonly List<Vector3> verts = new();
+    public readonly List<Vector2> uvs = new();
+    public readonly List<Color> cols = new();
+
+    public UIPanel? panel;
+    public Material? baseMaterial;
+    public Texture? mainTexture;
+    public Shader? shader;
+    public int depthStart = int.MaxValue;
+    public int depthEnd = int.MinValue;
+    public int renderQueue = 3000;
+    /// <summary>Position among its panel's draw calls.</summary>
+    public int sortingOrder;
+    public int widgetCount;
+    /// <summary>True when the widgets' geometry must be copied in again.</summary>
+    public bool isDirty;
+    /// <summary>Called with the material just before the draw call is drawn.</summary>
+    public OnRenderCallback? onRender;
+
+    Vector2[] _pos = [];
+    Vector2[] _uv = [];
+    Color32[] _col = [];
+    int _built = -1;
+    Matrix4x4 _builtMatrix;
+
+    public int triangles => verts.Count / 2;
+
+    /// <summary>The clipping the draw call is drawn with: its panel's.</summary>
+    public Clipping clipping => panel?.clipping ?? Clipping.None;
+
+    // -- pool --------------------------------------------------------------------
+
+    public static UIDrawCall Create(UIPanel panel, Material? mat, Texture? tex, Shader? shader)
+    {
+        UIDrawCall dc;
+        if (s_inactive.Count > 0)
+        {
+            dc = s_inactive[^1];
+            s_inactive.RemoveAt(s_inactive.Count - 1);
+        }
+        else dc = new UIDrawCall();
+        dc.name = $"UIDrawCall for {(tex?.name is { Length: > 0 } n ? n : mat?.name ?? "nothing")}";
+        dc.panel = panel;
+        dc.baseMaterial = mat;
+        dc.mainTexture = tex;
+        dc.shader = shader;
+        dc.depthStart = int.MaxValue;
+        dc.depthEnd = int.MinValue;
+        dc.isDirty = false;
+        dc.onRender = null;
+        dc.ClearGeometry();
+        s_active.Add(dc);
+        return dc;
+    }
+
+    /// <summary>Take a draw call out of use; it is kept for the next <see cref="Create"/>.</summary>
+    public static void Release(UIDrawCall dc)
+    {
+        if (!s_active.Remove(dc)) return;
+        dc.ClearGeometry();
+        dc.panel = null;
+        dc.baseMaterial = null;
+        dc.mainTexture = null;
+        dc.shader = null;
+        dc.onRender = null;
+        s_inactive.Add(dc);
+    }
+
+    /// <summary>Forget the kept draw calls (when no panel is left).</summary>
+    public static void ReleaseInactive() => s_inactive.Clear();
+
+    public void ClearGeometry()
+    {
+        verts.Clear();
+        uvs.Clear();
+        cols.Clear();
+        _built = -1;
+    }
+
+    /// <summary>The vertices changed: the window-pixel copy is made again when next drawn.</summary>
+    public void MarkGeometryChanged() => _built = -1;
+
+    // -- drawing -------------------------------------------------------------------
+
+    /// <summary>Submit every draw call of every panel to the backend, by render queue.</summary>
+    public static void DrawAll(IBackend backend)
+    {
+        s_order.Clear();
+        foreach (var p in UIPanel.list)
+            if (EngineObject.IsAlive(p) && p.isActiveAndEnabled)
+                s_order.AddRange(p.drawCalls);
+        // Stable insertion sort: equal queues keep panel order.
+        for (int i = 1; i < s_order.Count; i++)
+        {
+            var dc = s_order[i];
+            int j = i - 1;
+            while (j >= 0 && s_order[j].renderQueue > dc.renderQueue) { s_order[j + 1] = s_order[j]; j--; }
+            s_order[j + 1] = dc;
+        }
+        UIPanel? last = null;
+        Matrix4x4 toScreen = default;
+        UIClip clip = default;
+        foreach (var dc in s_order)
+        {
+            if (dc.panel is not { } p || dc.verts.Count == 0) continue;
+            if (p != last)
+            {
+                last = p;
+                toScreen = p.cachedTransform.localToWorldMatrix * UIMath.WorldToScreen(p.anchorCamera);
+                clip = UIClip.For(p);
+            }
+            if (clip.IsEmpty) continue;
+            dc.onRender?.Invoke(dc.baseMaterial);
+            backend.Draw(dc.BuildBatch(toScreen, clip));
+        }
+    }
+
+    /// <summary>The draw call as a batch in window pixels, through <paramref name="panelToScreen"/>.</summary>
+    public DrawBatch BuildBatch(in Matrix4x4 panelToScreen, in UIClip clip)
+    {
+        int n = verts.Count;
+        if (_built != n || _builtMatrix != panelToScreen) Build(panelToScreen);
+        EnsureIndices(n);
+        return new DrawBatch
+        {
+            Positions = new ReadOnlyMemory<Vector2>(_pos, 0, n),
+            UVs = new ReadOnlyMemory<Vector2>(_uv, 0, n),
+            Colors = new ReadOnlyMemory<Color32>(_col, 0, n),
+            Indices = new ReadOnlyMemory<int>(s_indices, 0, n / 4 * 6),
+            Texture = mainTexture,
+            Scissor = clip.scissor,
+            SoftClip = clip.softRect,
+            SoftClipSoftness = clip.softness,
+            ClipMask = clip.mask,
+            Blend = BlendFor(shader),
+            Tag = name,
+        };
+    }
+
+    void Build(in Matrix4x4 m)
+    {
+        int n = verts.Count;
+        if (_pos.Length < n)
+        {
+            int cap = Math.Max(n, _pos.Length * 2);
+            _pos = new Vector2[cap];
+            _uv = new Vector2[cap];
+            _col = new Color32[cap];
+        }
+        var v = CollectionsMarshal.AsSpan(verts);
+        var u = CollectionsMarshal.AsSpan(uvs);
+        var c = CollectionsMarshal.AsSpan(cols);
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = Vector3.Transform(v[i], m);
+            _pos[i] = new Vector2(p.X, p.Y);
+            // Our texture coordinates run up from the bottom; the backend's run down from the top.
+            _uv[i] = new Vector2(u[i].X, 1f - u[i].Y);
+            _col[i] = c[i];
+        }
+        _built = n;
+        _builtMatrix = m;
+    }
+
+    // Quads as two triangles each: (0, 1, 2) and (2, 3, 0).
+    static void EnsureIndices(int vertexCount)
+    {
+        int need = vertexCount / 4 * 6;
+        if (s_indices.Length >= need) return;
+        int quads = Math.Max(vertexCount / 4, s_indices.Length / 6 * 2);
+        var idx = new int[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            int b = q * 4, k = q * 6;
+            idx[k] = b; idx[k + 1] = b + 1; idx[k + 2] = b + 2;
+            idx[k + 3] = b + 2; idx[k + 4] = b + 3; idx[k + 5] = b;
+        }
+        s_indices = idx;
+    }
+
+    static BlendMode BlendFor(Shader? s)
+    {
+        string? n = s?.name;
+        if (n is null) return BlendMode.Alpha;
+        if (n.Contains("Additive", StringComparison.Ordinal)) return BlendMode.Additive;
+        if (n.Contains("Premultiplied", StringComparison.Ordinal)) return BlendMode.Premultiplied;
+        return BlendMode.Alpha;
+    }
+}

@@ -1,0 +1,215 @@
+// The widget's side of drawing: joining a panel, following its transform, and filling
+// and transforming its geometry when it changed.
+using System.Numerics;
+using Engine;
+
+public partial class UIWidget
+{
+    /// <summary>Ask for the geometry to be filled again.</summary>
+    public virtual void MarkAsChanged()
+    {
+        if (!EngineObject.IsAlive(this)) return;
+        mChanged = true;
+        if (panel is not null && enabled && cachedSceneObject.activeInHierarchy)
+        {
+            SetDirty();
+            CheckLayer();
+        }
+    }
+
+    /// <summary>Tell the widget's draw call (or its panel, when it has none) to refill.</summary>
+    public void SetDirty()
+    {
+        if (drawCall is { } dc && EngineObject.IsAlive(dc)) dc.isDirty = true;
+        else if (isVisible && hasVertices) CreatePanel();
+    }
+
+    public void RemoveFromPanel()
+    {
+        if (panel is not null)
+        {
+            panel.RemoveWidget(this);
+            panel = null;
+        }
+        drawCall = null;
+    }
+
+    /// <summary>Find the panel among the parents (adding one at the top when there is none) and join it.</summary>
+    public UIPanel? CreatePanel()
+    {
+        if (mStarted && panel is null && enabled && EngineObject.IsAlive(this) && cachedSceneObject.activeInHierarchy)
+        {
+            panel = UIPanel.Find(cachedTransform, true, cachedSceneObject.layer);
+            if (panel is not null)
+            {
+                mParentFound = false;
+                panel.AddWidget(this);
+                CheckLayer();
+                Invalidate(true);
+            }
+        }
+        return panel;
+    }
+
+    /// <summary>A widget on another layer than its panel is moved to the panel's layer.</summary>
+    public void CheckLayer()
+    {
+        if (panel is not null && panel.cachedSceneObject.layer != cachedSceneObject.layer)
+        {
+            Logger.LogWarning($"You can't place widgets on a layer different than the UIPanel that manages them. '{name}' was moved to the panel's layer.");
+            cachedSceneObject.layer = panel.cachedSceneObject.layer;
+        }
+    }
+
+    public override void ParentHasChanged()
+    {
+        base.ParentHasChanged();
+        if (panel is not null)
+        {
+            UIPanel? p = UIPanel.Find(cachedTransform, true, cachedSceneObject.layer);
+            if (panel != p)
+            {
+                RemoveFromPanel();
+                CreatePanel();
+            }
+        }
+    }
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        RemoveFromPanel();
+        mMoved = true;
+        Update();
+    }
+
+    protected override void OnStart() => CreatePanel();
+
+    protected override void OnUpdate()
+    {
+        if (panel is null) CreatePanel();
+    }
+
+    protected override void OnDisable()
+    {
+        RemoveFromPanel();
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy() => RemoveFromPanel();
+
+    /// <summary>Set whether the widget counts as visible by its alpha and by its panel's clipping; true when that changed.</summary>
+    public bool UpdateVisibility(bool visibleByAlpha, bool visibleByPanel)
+    {
+        if (mIsVisibleByAlpha == visibleByAlpha && mIsVisibleByPanel == visibleByPanel) return false;
+        mChanged = true;
+        mIsVisibleByAlpha = visibleByAlpha;
+        mIsVisibleByPanel = visibleByPanel;
+        return true;
+    }
+
+    /// <summary>Notice a move of the widget since the last frame; true when it moved or changed.</summary>
+    public bool UpdateTransform(int frame)
+    {
+        Transform trans = cachedTransform;
+        if (panel is null) return mMoved || mChanged;
+        if (mMoved)
+        {
+            mMoved = true;
+            mMatrixFrame = -1;
+            trans.hasChanged = false;
+            ComputeCornersInPanel(out mOldV0, out mOldV1);
+        }
+        else if (!panel.widgetsAreStatic && trans.hasChanged)
+        {
+            mMatrixFrame = -1;
+            trans.hasChanged = false;
+            ComputeCornersInPanel(out Vector3 v0, out Vector3 v1);
+            if (Vector3.DistanceSquared(mOldV0, v0) > 0.000001f || Vector3.DistanceSquared(mOldV1, v1) > 0.000001f)
+            {
+                mMoved = true;
+                mOldV0 = v0;
+                mOldV1 = v1;
+            }
+        }
+        return mMoved || mChanged;
+    }
+
+    // The bottom-left and top-right corners in the panel's space.
+    void ComputeCornersInPanel(out Vector3 v0, out Vector3 v1)
+    {
+        Vector2 offset = pivotOffset;
+        float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
+        Matrix4x4 m = cachedTransform.localToWorldMatrix * panel!.worldToLocal;
+        v0 = Vector3.Transform(new Vector3(x0, y0, 0), m);
+        v1 = Vector3.Transform(new Vector3(x0 + mWidth, y0 + mHeight, 0), m);
+    }
+
+    /// <summary>The widget's rectangle in its panel's space (bottom-left, top-right), as last seen.</summary>
+    internal (Vector3 min, Vector3 max) PanelRect => (mOldV0, mOldV1);
+
+    /// <summary>Fill (when changed) or move (when moved) the geometry; true when the draw call must refill.</summary>
+    public bool UpdateGeometry(int frame)
+    {
+        float fa = CalculateFinalAlpha(frame);
+        if (mIsVisibleByAlpha && mLastAlpha != fa) mChanged = true;
+        mLastAlpha = fa;
+
+        if (mChanged)
+        {
+            if (mIsVisibleByAlpha && fa > 0.001f && (material is not null || mainTexture is not null || shader is not null))
+            {
+                bool hadVertices = geometry.hasVertices;
+                if (fillGeometry)
+                {
+                    geometry.Clear();
+                    OnFill(geometry.verts, geometry.uvs, geometry.cols);
+                }
+                if (geometry.hasVertices)
+                {
+                    ApplyPanelTransform(frame);
+                    mMoved = false;
+                    mChanged = false;
+                    return true;
+                }
+                mChanged = false;
+                return hadVertices;
+            }
+            if (geometry.hasVertices)
+            {
+                if (fillGeometry) geometry.Clear();
+                mMoved = false;
+                mChanged = false;
+                return true;
+            }
+        }
+        else if (mMoved && geometry.hasVertices)
+        {
+            ApplyPanelTransform(frame);
+            mMoved = false;
+            mChanged = false;
+            return true;
+        }
+        mMoved = false;
+        mChanged = false;
+        return false;
+    }
+
+    void ApplyPanelTransform(int frame)
+    {
+        if (mMatrixFrame != frame)
+        {
+            mLocalToPanel = cachedTransform.localToWorldMatrix * panel!.worldToLocal;
+            mMatrixFrame = frame;
+        }
+        geometry.ApplyTransform(mLocalToPanel);
+    }
+
+    /// <summary>Append the widget's panel-space geometry to a draw call's buffers.</summary>
+    public void WriteToBuffers(List<Vector3> v, List<Vector2> u, List<Color> c,
+        List<Vector3>? n, List<Vector4>? t, List<Vector4>? u2) =>
+        geometry.WriteToBuffers(v, u, c, n, t, u2);
+
+    /// <summary>Fill the three lists with the widget's geometry in its own space; the base widget draws nothing.</summary>
+    public virtual void OnFill(List<Vector3> verts, List<Vector2> uvs, List<Color> cols) { }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+
+namespace UI.Tests;
+
+public class AnchorTests
+{
+    [Fact]
+    public void AWidgetAnchoredToTheScreenFollowsAResizedWindow()
+    {
+        using var ui = new UIScene(800, 600);
+        var s = ui.Sprite("corner", 0, w: 100, h: 40);
+        // 10 units in from the top-right corner of the root panel (the whole screen).
+        s.SetAnchor(ui.Root, 1f, -110, 1f, -50, 1f, -10, 1f, -10);
+        ui.Rt.Step();
+        Assert.Equal(new Vector3(340, 270, 0), s.transform.localPosition);
+        Assert.Equal((100, 40), (s.width, s.height));
+
+        ui.Rt.Backend.SetSize(1000, 600);
+        ui.Rt.Step();
+        Assert.Equal(new Vector3(440, 270, 0), s.transform.localPosition);
+        var b = ui.Batches[0].Positions.Span;
+        Assert.Equal(new Vector2(1000 - 110, 10 + 40), UIScene.Round(b[0]));
+
+        // Stretched between both sides, the width follows the window.
+        s.SetAnchor(ui.Root, 0f, 10, 0f, 10, 1f, -10, 0f, 50);
+        ui.Rt.Step();
+        Assert.Equal(980, s.width);
+        ui.Rt.Backend.SetSize(600, 600);
+        ui.Rt.Step();
+        Assert.Equal(580, s.width);
+    }
+
+    [Fact]
+    public void AnchorsToAnotherWidgetUseItsSides()
+    {
+        using var ui = new UIScene();
+        var target = ui.Sprite("target", 0, new Vector3(-50, 0, 0), w: 200, h: 100);
+        var s = ui.Sprite("s", 1, w: 10, h: 10);
+        s.SetAnchor(target.sceneObject, 0.5f, 0f, 1f, 1f);
+        ui.Rt.Step();
+        // From the middle of the target to its right side, full height.
+        Assert.Equal((100, 100), (s.width, s.height));
+        Assert.Equal(new Vector3(0, 0, 0), s.transform.localPosition);
+        target.transform.localPosition = new Vector3(0, 20, 0);
+        ui.Rt.Step();
+        Assert.Equal(new Vector3(50, 20, 0), s.transform.localPosition);
+
+        // Anchored only on start, it stays where it was put.
+        s.updateAnchors = UIRect.AnchorUpdate.OnStart;
+        s.ResetAnchors();
+        ui.Rt.Step();
+        target.transform.localPosition = new Vector3(0, -200, 0);
+        ui.Rt.Steps(2);
+        Assert.Equal(20, s.transform.localPosition.Y);
+        Assert.True(s.isFullyAnchored);
+        Assert.Same(ui.Panel, s.parent);
+    }
+
+    [Fact]
+    public void TheRootScalesToItsDesignHeightOrToPixels()
+    {
+        using var ui = new UIScene(800, 600);
+        ui.Rt.Step();
+        Assert.Equal(600, ui.UIRoot.activeHeight);
+        Assert.Equal(2f / 600, ui.Root.transform.localScale.X, 6);
+        Assert.Equal(1f, ui.UIRoot.pixelSizeAdjustment);
+
+        ui.UIRoot.scalingStyle = UIRoot.Scaling.Constrained;
+        ui.UIRoot.manualWidth = 1280;
+        ui.UIRoot.manualHeight = 720;
+        ui.Rt.Step();
+        Assert.Equal(720, ui.UIRoot.activeHeight);
+        Assert.Equal(1.2f, ui.UIRoot.pixelSizeAdjustment, 5);
+        // A 100-unit sprite is 100 / 1.2 pixels on screen.
+        var s = ui.Sprite("s", 0, w: 120, h: 120);
+        ui.Rt.Step();
+        var p = ui.Batches[0].Positions.Span;
+        Assert.Equal(100f, p[2].X - p[0].X, 3);
+        ui.Rt.Backend.SetSize(800, 900);
+        ui.Rt.Step();
+        Assert.Equal(0.8f, ui.UIRoot.pixelSizeAdjustment, 5);
+
+        // Fitting the width on a narrow window raises the active height.
+        ui.UIRoot.fitWidth = true;
+        ui.Rt.Step();
+        Assert.Equal((int)MathF.Round(1280 / (800f / 900)), ui.UIRoot.activeHeight);
+        Assert.Equal(1440, ui.UIRoot.activeHeight);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Engine;
+using Engine.Backend;
+
+namespace UI.Tests;
+
+public class PanelTests
+{
+    [Fact]
+    public void WidgetsAreDrawnInDepthOrderAndBatchedByTexture()
+    {
+        using var ui = new UIScene();
+        ui.Sprite("c", 5, new Vector3(100, 0, 0));
+        ui.Sprite("a", 1, new Vector3(-100, 0, 0));
+        ui.Sprite("b", 3);
+        ui.Rt.Step();
+        Assert.Single(ui.Batches);
+        Assert.Equal(12, ui.Batches[0].Positions.Length);
+        Assert.Equal(18, ui.Batches[0].Indices.Length);
+        // Depth order: a (x -100) first, then b, then c.
+        var pos = ui.Batches[0].Positions.Span;
+        Assert.Equal(new Vector2(400 - 150, 300 + 50), UIScene.Round(pos[0]));
+        Assert.Equal(new Vector2(400 - 50, 300 + 50), UIScene.Round(pos[4]));
+        Assert.Equal(new Vector2(400 + 50, 300 + 50), UIScene.Round(pos[8]));
+
+        // A texture between them in depth splits the run into three draw calls.
+        var other = ui.Child("t").AddComponent<UITexture>();
+        other.mainTexture = new Texture(4, 4) { name = "other" };
+        other.depth = 4;
+        other.SetDimensions(10, 10);
+        ui.Rt.Step();
+        Assert.Equal(new[] { 8, 4, 4 }, ui.Batches.Select(b => b.Positions.Length));
+        Assert.Same(ui.Atlas.texture, ui.Batches[0].Texture);
+        Assert.Same(other.mainTexture, ui.Batches[1].Texture);
+        Assert.Same(ui.Atlas.texture, ui.Batches[2].Texture);
+
+        // Moving it above the others joins the sprites again.
+        other.depth = 10;
+        ui.Rt.Step();
+        Assert.Equal(2, ui.Batches.Count);
+        Assert.Equal(12, ui.Batches[0].Positions.Length);
+    }
+
+    [Fact]
+    public void PanelsDrawInPanelDepthOrderWithTheirOwnDrawCalls()
+    {
+        using var ui = new UIScene();
+        var front = ui.ClippedPanel("front", UIDrawCall.Clipping.None, default, depth: 5);
+        var back = ui.ClippedPanel("back", UIDrawCall.Clipping.None, default, depth: 2);
+        ui.Sprite("f", 0, parent: front.sceneObject);
+        ui.Sprite("b", 100, parent: back.sceneObject, sprite: "box").type = UIBasicSprite.Type.Sliced;
+        ui.Rt.Step();
+        Assert.Equal(2, ui.Batches.Count);
+        Assert.Equal(36, ui.Batches[0].Positions.Length);  // the sliced box of the back panel first
+        Assert.Equal(4, ui.Batches[1].Positions.Length);
+        Assert.Equal(-1, UIWidget.FullCompareFunc(back.widgets[0], front.widgets[0]));
+        Assert.Equal(1, UIWidget.PanelCompareFunc(back.widgets[0], front.widgets[0]));
+    }
+
+    [Fact]
+    public void ClippingBecomesScissorSoftRectOrMaskInWindowPixels()
+    {
+        using var ui = new UIScene();
+        var hard = ui.ClippedPanel("hard", UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 200, 100));
+        ui.Sprite("s", 0, parent: hard.sceneObject);
+        ui.Rt.Step();
+        var b = Assert.Single(ui.Batches);
+        Assert.Equal(new RectInt(300, 250, 200, 100), b.Scissor);
+        Assert.Equal(Vector4.Zero, b.SoftClip);
+
+        hard.clipping = UIDrawCall.Clipping.SoftClip;
+        hard.clipSoftness = new Vector2(10, 5);
+        hard.clipOffset = new Vector2(50, 0);
+        ui.Rt.Step();
+        b = Assert.Single(ui.Batches);
+        Assert.Null(b.Scissor);
+        Assert.Equal(new Vector4(350, 250, 200, 100), b.SoftClip);
+        Assert.Equal(new Vector2(10, 5), b.SoftClipSoftness);
+
+        // A nested hard-clipping panel is cut by the soft one above it.
+        var inner = ui.ClippedPanel("inner", UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 400, 20), depth: 2, parent: hard.sceneObject);
+        ui.Sprite("i", 0, parent: inner.sceneObject);
+        ui.Rt.Step();
+        Assert.Equal(2, ui.Batches.Count);
+        Assert.Equal(new RectInt(350, 290, 200, 20), ui.Batches[1].Scissor);
+        Assert.Equal(new Vector4(350, 250, 200, 100), ui.Batches[1].SoftClip);
+
+        var mask = new Texture(8, 8);
+        hard.clipping = UIDrawCall.Clipping.TextureMask;
+        hard.clipTexture = mask;
+        ui.Rt.Step();
+        Assert.Same(mask, ui.Batches[0].ClipMask);
+        Assert.Equal(new Vector4(350, 250, 200, 100), ui.Batches[0].SoftClip);
+    }
+
+    [Fact]
+    public void WidgetsOutsideTheClipRegionMakeNoGeometry()
+    {
+        using var ui = new UIScene();
+        var p = ui.ClippedPanel("p", UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 100, 100));
+        var inside = ui.Sprite("in", 0, parent: p.sceneObject, w: 20, h: 20);
+        var outside = ui.Sprite("out", 1, new Vector3(300, 0, 0), parent: p.sceneObject, w: 20, h: 20);
+        ui.Rt.Step();
+        Assert.Equal(4, Assert.Single(ui.Batches).Positions.Length);
+        Assert.False(outside.isVisible);
+        // Scrolling the clip region over it brings it in.
+        p.clipOffset = new Vector2(300, 0);
+        ui.Rt.Step();
+        Assert.True(outside.isVisible);
+        Assert.False(inside.isVisible);
+        Assert.Equal(4, Assert.Single(ui.Batches).Positions.Length);
+    }
+
+    [Fact]
+    public void AlphaMultipliesThroughPanelsAndColourReachesTheVertices()
+    {
+        using var ui = new UIScene();
+        var p = ui.ClippedPanel("p", UIDrawCall.Clipping.None, default);
+        var s = ui.Sprite("s", 0, parent: p.sceneObject);
+        s.color = new Color(1, 0, 0, 1);
+        p.alpha = 0.5f;
+        ui.Rt.Step();
+        var col = ui.Batches[0].Colors.Span[0];
+        Assert.Equal(new Color32(255, 0, 0, 128), col);
+        p.alpha = 0f;
+        ui.Rt.Step();
+        Assert.Empty(ui.Batches);
+    }
+
+    [Fact]
+    public void AStillFrameFillsNothingAgainAndAMovedWidgetOnlyMoves()
+    {
+        using var ui = new UIScene();
+        var s = ui.Sprite("s", 0);
+        int fills = 0;
+        s.onPostFill = (w, offset, v, u, c) => fills++;
+        ui.Rt.Step();
+        Assert.Equal(1, fills);
+        ui.Rt.Steps(3);
+        Assert.Equal(1, fills);
+        s.transform.localPosition = new Vector3(10, 0, 0);
+        ui.Rt.Step();
+        Assert.Equal(1, fills);
+        Assert.Equal(400 - 40, ui.Batches[0].Positions.Span[0].X, 3);
+        s.width = 50;
+        ui.Rt.Step();
+        Assert.Equal(2, fills);
+    }
+
+    [Fact]
+    public void RenderCallbackPropertyFollowsTheDrawCallAndTheFieldOnlyStores()
+    {
+        using var ui = new UIScene();
+        var s = ui.Sprite("s", 0);
+        ui.Rt.Step();
+        int calls = 0;
+        s.onRender = m => calls++;
+        ui.Rt.Step();
+        Assert.Equal(1, calls);
+        s.mOnRender = null;
+        ui.Rt.Step();
+        Assert.Equal(2, calls);
+        Assert.NotNull(s.drawCall);
+        Assert.NotNull(s.drawCall!.onRender);
+    }
+}
+
+public class CopyTests
+{
+    [Fact]
+    public void ACopiedWidgetHasItsOwnGeometryAndAnchorsAndJoinsThePanel()
+    {
+        using var ui = new UIScene();
+        var s = ui.Sprite("s", 0, w: 20, h: 20);
+        s.SetAnchor(ui.Root, 0f, 10, 0f, 10, 0f, 30, 0f, 30);
+        ui.Rt.Step();
+        var copy = EngineObject.Instantiate(s.sceneObject, ui.Root.transform).GetComponent<UISprite>()!;
+        ui.Rt.Step();
+        Assert.NotSame(s.geometry, copy.geometry);
+        Assert.NotSame(s.leftAnchor, copy.leftAnchor);
+        copy.leftAnchor.absolute = 100;
+        copy.rightAnchor.absolute = 120;
+        ui.Rt.Step();
+        Assert.Equal(10, s.leftAnchor.absolute);
+        Assert.Equal(8, Assert.Single(ui.Batches).Positions.Length);
+        Assert.Equal(2, ui.Panel.widgets.Count);
+    }
+}
