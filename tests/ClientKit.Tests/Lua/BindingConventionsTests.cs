@@ -98,4 +98,21 @@ public class BindingConventionsTests : IDisposable
         Assert.Contains("Object reference not set", _lua.Fails("return Probe.Add(nil, 1, 2)"));
         Assert.Contains("Probe expected, got LuaInjectionStation", _lua.Fails("return Probe.Add(LuaKit.LuaInjectionStation.New(), 1, 2)"));
     }
+
+    [Fact]
+    public void Host_arrays_lists_and_dictionaries_are_zero_based_and_iterable()
+    {
+        _lua.Run("""
+            function Read(arr, dict)
+                local keys = {}
+                for k, v in dict:GetEnumerator() do keys[#keys + 1] = k .. '=' .. v end
+                local all = ''
+                for v in arr:GetEnumerator() do all = all .. v end
+                return arr.Length, arr[0], arr[1], all, dict.Count, dict:Get('b'), table.concat(keys, ',')
+            end
+            """);
+        var result = _lua.State.Call("Read", new[] { "key", "data" }, new Dictionary<string, string> { ["a"] = "1", ["b"] = "2" })!;
+        Assert.Equal([2.0, "key", "data", "keydata", 2.0, "2", "a=1,b=2"], result);
+        Assert.Contains("out of range", _lua.Fails("return LuaProfiler.list[0]"));
+    }
 }
