@@ -4,7 +4,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     /// <summary>Checked function read: nil gives null; a function a reference (the same
     /// function read twice gives equal references); else the "function" type error.</summary>
@@ -105,7 +105,7 @@ public static unsafe partial class ToLua
             case Vector3 v3: Push(L, v3); return;
             case Vector4 v4: Push(L, v4); return;
             case Quaternion q: Push(L, q); return;
-            case LuaByteBuffer bb: PushByteBuffer(L, bb.Bytes); return;
+            case LuaBytes bb: PushByteBuffer(L, bb.Bytes); return;
             case LuaRef r: r.Push(L); return;
         }
         if (s_pushHooks.Count > 0 && s_pushHooks.TryGetValue(o.GetType(), out var hook)) { hook(L, o); return; }
