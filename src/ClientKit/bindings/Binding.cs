@@ -19,7 +19,11 @@
 //         catch (Exception e) { return LuaStack.Exception(L, e); }
 //     }
 //
-// Instance variables catch with Binding.NilObject(L, e, obj, "name") instead.
+// Instance variables read position 1 unchecked and catch with the nil-object form:
+//
+//     object? o = null;
+//     try { o = LuaStack.ToObject(L, 1); LuaStack.Push(L, Binding.Instance<UILabel>(o).text); return 1; }
+//     catch (Exception e) { return Binding.NilObject(L, e, o, "text"); }
 using System.Numerics;
 using Engine;
 using LuaKit;
@@ -63,6 +67,15 @@ public static class Binding
     /// when the object is absent or destroyed, else the failure's own message.</summary>
     public static int NilObject(nint L, Exception e, object? obj, string member) =>
         LuaStack.Exception(L, e, obj, "attempt to index " + member + " on a nil value");
+
+    /// <summary>The object of an instance variable, read at position 1 without a check: an
+    /// absent or destroyed object fails (caught as the nil-object message), one of another
+    /// class fails with the cast error.</summary>
+    public static T Instance<T>(object? o) where T : class
+    {
+        if (ObjectTranslator.IsDead(o)) throw new NullReferenceException("Object reference not set to an instance of an object.");
+        return (T)o!;
+    }
 
     // ---- members every class has ---------------------------------------------------------
 
