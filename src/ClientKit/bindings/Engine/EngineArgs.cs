@@ -62,4 +62,29 @@ internal static class EngineArgs
         lua_pop(L, 1);
         return new LuaException(message, ErrorPropagation.TakeLastError());
     }
+
+    /// <summary>Sets the open brackets aside for the engine call of a binding that does not
+    /// bracket (until disposed). Such a call made by script code inside a bracketed call
+    /// would otherwise have a Lua failure under it deferred to that outer call, which never
+    /// reads it; set aside, the failure reaches the engine, which logs it.</summary>
+    public static BracketsAside SetBracketsAside() => new(ErrorPropagation.CreationDepth, ErrorPropagation.MessageDepth);
+
+    public readonly struct BracketsAside : IDisposable
+    {
+        readonly int _creation, _message;
+
+        internal BracketsAside(int creation, int message)
+        {
+            _creation = creation;
+            _message = message;
+            ErrorPropagation.CreationDepth = 0;
+            ErrorPropagation.MessageDepth = 0;
+        }
+
+        public void Dispose()
+        {
+            ErrorPropagation.CreationDepth = _creation;
+            ErrorPropagation.MessageDepth = _message;
+        }
+    }
 }

@@ -1,7 +1,7 @@
 // Lua face of the engine's component: the class Component of the engine module, base
 // EngineObject; base of the behaviour and transform classes. Its message sends make the
-// plain engine call (no bracket): the engine logs a failing receiver, with its Lua
-// traceback, and the call returns normally.
+// plain engine call (no bracket, and an outer call's bracket set aside): the engine logs a
+// failing receiver, with its Lua traceback, and the call returns normally.
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
@@ -233,6 +233,7 @@ public static unsafe class Engine_ComponentWrap
     {
         try
         {
+            using var aside = EngineArgs.SetBracketsAside();
             switch (lua_gettop(L))
             {
                 case 4:
