@@ -41,6 +41,19 @@ public class ComponentBindingTests
         Assert.Equal("attempt to index tag on a nil value", lua.Error("dead.tag = 'x'"));
     }
 
+    [Theory]
+    [InlineData("p:GetComponentInChildren()", "GetComponentInChildren", "p:GetComponentInChildren(Types.Plain) == p and 1 or 0", 1)]
+    [InlineData("p:GetComponentsInChildren()", "GetComponentsInChildren", "p:GetComponentsInChildren(Types.Component).Length", 2)]
+    [InlineData("p:GetComponentsInParent(Types.Plain, true, 1)", "GetComponentsInParent", "p:GetComponentsInParent(Types.Component, true).Length", 2)]
+    [InlineData("p:GetComponents()", "GetComponents", "p:GetComponents(Types.Plain).Length", 1)]
+    public void Look_ups_pick_their_form_by_count_and_fail_with_the_invalid_arguments_error(string failing, string member, string otherForm, int expected)
+    {
+        using var lua = new EngineLua();
+        const string Self = "local p = Engine.SceneObject.New('x', Types.Plain):GetComponent(Types.Plain); ";
+        Assert.Equal($"invalid arguments to method: Engine.Component.{member}", lua.Error(Self + failing));
+        Assert.Equal((double)expected, lua.Value(Self + "return " + otherForm));
+    }
+
     [Fact]
     public void The_message_sends_pick_their_form_by_count_and_by_position_three()
     {

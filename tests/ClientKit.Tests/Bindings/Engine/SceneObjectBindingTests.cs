@@ -40,13 +40,26 @@ public class SceneObjectBindingTests
             r[7] = top:GetComponentsInChildren(Types.Component).Length
             r[8] = kid:GetComponentsInParent(Types.Component, true).Length
             r[9] = select('#', top:GetComponents(Types.Component, list))
+            r[10] = kid:GetComponentsInParent(Types.Component).Length
             return unpack(r)
             """);
-        Assert.Equal([true, true, true, true, 2.0, 4.0, 2.0, 4.0, 0.0], r);
+        Assert.Equal([true, true, true, true, 2.0, 4.0, 2.0, 4.0, 0.0, 2.0], r);
         Assert.Equal(2, list.Count);
         Assert.Equal("invalid arguments to method: Engine.SceneObject.GetComponent", lua.Error("local o = Engine.SceneObject.New(); o:GetComponent('Plain', 1)"));
         Assert.Equal("invalid arguments to method: Engine.SceneObject.GetComponent", lua.Error("local o = Engine.SceneObject.New(); o:GetComponent(5)"));
         Assert.Equal("invalid arguments to method: Engine.SceneObject.GetComponents", lua.Error("local o = Engine.SceneObject.New(); o:GetComponents()"));
+    }
+
+    [Theory]
+    [InlineData("o:GetComponentInChildren()", "GetComponentInChildren")]
+    [InlineData("o:GetComponentsInChildren(Types.Plain, true, 1)", "GetComponentsInChildren")]
+    [InlineData("o:GetComponentsInParent()", "GetComponentsInParent")]
+    public void Look_ups_with_a_count_of_no_form_raise_the_invalid_arguments_error(string call, string member)
+    {
+        using var lua = new EngineLua();
+        Assert.Equal($"invalid arguments to method: Engine.SceneObject.{member}", lua.Error("local o = Engine.SceneObject.New(); " + call));
+        Assert.Equal("bad argument #2 to 'GetComponentInChildren' (boolean expected, got nil)",
+            lua.Error("local o = Engine.SceneObject.New(); o:GetComponentInChildren(Types.Plain, nil)"));
     }
 
     [Fact]
