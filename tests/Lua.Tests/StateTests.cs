@@ -80,12 +80,18 @@ public sealed class StateTests : IDisposable
     {
         var s = Fixture.NewState();
         var fn = (LuaFunction)s.DoString("return function() return 1 end")[0]!;
+        Action callback = () => fn.Call(); // a host delegate made from a Lua function
         var looper = new ScriptLooper(s);
         var tasks = ScriptTasks.Register(s);
+        s.DoString("function Keep(d) Kept = d end");
+        s.Call("Keep", new Dog());
+        Assert.Equal(1, s.Translator.Count);
         s.Dispose();
         s.Dispose();
         Assert.True(s.IsDisposed);
+        Assert.Equal(0, s.Translator.Count);
         Assert.Throws<LuaException>(() => fn.Call());
+        Assert.Equal("the Lua state is closed", Assert.Throws<LuaException>(callback).Message);
         Assert.Throws<LuaException>(() => s.DoString("return 1"));
         looper.OnUpdate(0.1f, 0.1f);
         looper.Destroy();
