@@ -231,6 +231,9 @@ public abstract class UIRect : ScriptBehaviour
 
     internal bool HasStarted => mStarted;
 
+    /// <summary>Place in the layout pass's list, -1 when not in it.</summary>
+    [NonSerialized] internal int LayoutSlot = -1;
+
     /// <summary>
     /// The per-frame step: resets anchors when needed and updates them as their mode says.
     /// The UI's layout pass runs it once a frame; calling it again in the same frame does nothing.

@@ -433,6 +433,7 @@ public partial class UIWidget : UIRect
         mMoved = true;
         if (autoResizeBoxCollider) ResizeCollider();
         MarkAsChanged();
+        onChange?.Invoke();
     }
 
     public override void SetRect(float x, float y, float width, float height)
