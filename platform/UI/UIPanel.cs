@@ -52,7 +52,6 @@ public class UIPanel : UIRect
     [NonSerialized] UIPanel? mParentPanel;
     [NonSerialized] Vector2 mMin, mMax;
     [NonSerialized] readonly Vector3[] mCorners = new Vector3[4];
-    [NonSerialized] UIDrawCall.OnRenderCallback? mOnRender;
 
     // -- order -------------------------------------------------------------------
 
@@ -595,20 +594,7 @@ public class UIPanel : UIRect
             mRebuild = false;
             FillAllDrawCalls();
         }
-        else
-        {
-            for (int i = 0; i < drawCalls.Count;)
-            {
-                var dc = drawCalls[i];
-                if (dc.isDirty && !FillDrawCall(dc))
-                {
-                    UIDrawCall.Release(dc);
-                    drawCalls.RemoveAt(i);
-                    continue;
-                }
-                i++;
-            }
-        }
+        else RefillDirtyDrawCalls();
         mHasMoved = false;
     }
 
@@ -699,42 +685,57 @@ public class UIPanel : UIRect
         drawCalls.Add(dc);
         dc.widgetCount = count;
         dc.isDirty = false;
-        dc.onRender = mOnRender;
-        mOnRender = null;
     }
 
-    void Write(UIWidget w, UIDrawCall dc)
+    static void Write(UIWidget w, UIDrawCall dc)
     {
         w.WriteToBuffers(dc.verts, dc.uvs, dc.cols, null, null, null);
-        if (w.mOnRender is not null) mOnRender += w.mOnRender;
+        if (w.mOnRender is not null) dc.onRender += w.mOnRender;
         dc.MarkGeometryChanged();
     }
 
-    // Refill one draw call from the widgets that belong to it; false when none is left.
-    bool FillDrawCall(UIDrawCall dc)
+    // Copy the geometry into every dirty draw call again, in one walk over the widgets;
+    // a draw call left without geometry is released.
+    void RefillDirtyDrawCalls()
     {
-        dc.ClearGeometry();
-        int count = 0;
+        bool any = false;
+        foreach (var dc in drawCalls)
+        {
+            if (!dc.isDirty) continue;
+            dc.ClearGeometry();
+            dc.onRender = null;
+            dc.widgetCount = 0;
+            dc.refilling = true;
+            any = true;
+        }
+        if (!any) return;
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
-            if (w.drawCall != dc) continue;
+            if (w.drawCall is not { refilling: true } dc) continue;
             if (w.isVisible && w.hasVertices)
             {
-                count++;
+                dc.widgetCount++;
                 Write(w, dc);
             }
             else w.drawCall = null;
         }
-        if (dc.verts.Count != 0)
+        for (int i = 0; i < drawCalls.Count;)
         {
-            dc.widgetCount = count;
-            dc.isDirty = false;
-            dc.onRender = mOnRender;
-            mOnRender = null;
-            return true;
+            var dc = drawCalls[i];
+            if (dc.refilling)
+            {
+                dc.refilling = false;
+                dc.isDirty = false;
+                dc.MarkGeometryChanged();
+                if (dc.verts.Count == 0)
+                {
+                    UIDrawCall.Release(dc);
+                    drawCalls.RemoveAt(i);
+                    continue;
+                }
+            }
+            i++;
         }
-        mOnRender = null;
-        return false;
     }
 }
