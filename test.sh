@@ -21,6 +21,8 @@ for f in "$results"/*.trx; do
   p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$c"); fl=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$c")
   s=$(sed -n 's/.* notExecuted="\([0-9]*\)".*/\1/p' <<<"$c")
   passed=$((passed + ${p:-0})); failed=$((failed + ${fl:-0})); skipped=$((skipped + ${s:-0}))
+  # A test host that crashed leaves a run that did not complete: count it as a failure.
+  grep -q '<ResultSummary outcome="Completed"' "$f" || grep -q '<ResultSummary outcome="Passed"' "$f" || failed=$((failed + 1))
 done
 rm -rf "$results"
 echo "$passed passed, $failed failed, $skipped skipped"

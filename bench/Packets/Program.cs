@@ -1,14 +1,18 @@
 // Packet throughput: a loopback server sends a stream of packets of 64 to 512 bytes as fast as
-// the socket takes them. Measured twice in one run: through the network manager into the
-// delivery seam (one integer read from each packet's buffer), and a bare socket loop that only
-// reads and splits (the limit).
+// the socket takes them. Measured in one run: through the network manager into a Lua
+// "Network.OnSocket" that reads one integer from each packet's buffer; the same without Lua
+// (delivery into a host delegate); and a bare socket loop that only reads and splits (the limit).
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Testing;
 using Framework;
+using LuaKit;
+using static LuaKit.LuaApi;
 
 const int PacketCount = 1_000_000;
 const int BlockPackets = 1000;
@@ -16,13 +20,18 @@ const int BlockPackets = 1000;
 var block = MakeBlock(BlockPackets, new Random(133));
 Console.WriteLine($"stream: {PacketCount} packets, {(long)block.Length * (PacketCount / BlockPackets) / (1 << 20)} MiB");
 
-// Warm-up of both paths, then the measured runs.
+using var lua = LuaScripts.Make();
+
+// Warm-up of every path, then the measured runs.
 Bare(PacketCount / 10);
-Managed(PacketCount / 10);
+Managed(PacketCount / 10, null);
+Managed(PacketCount / 10, lua);
 double bare = Bare(PacketCount);
-double ours = Managed(PacketCount);
+double host = Managed(PacketCount, null);
+double ours = Managed(PacketCount, lua);
 
 Console.WriteLine($"packets/bare: {bare:F0} per s");
+Console.WriteLine($"packets/host: {host:F0} per s (network manager into a host delegate, no Lua)");
 Console.WriteLine($"packets/lua: {ours:F0} per s");
 Console.WriteLine($"packets/vs-bare: {bare / ours:F2} x");
 
@@ -96,28 +105,110 @@ double Bare(int packets)
     return rate;
 }
 
-// Through the network manager, driven by headless engine frames stepped as fast as they run.
-double Managed(int packets)
+// Through the network manager, driven by headless engine frames stepped as fast as they run;
+// into Lua when a state is given, else into a host delegate.
+double Managed(int packets, LuaScripts? scripts)
 {
     var (port, served) = Serve(packets);
     using var rt = new TestRuntime();
     var net = new SceneObject("net").AddComponent<NetManager>();
     int got = 0;
     long sum = 0;
-    net.Deliver = (state, buffer) =>
+    if (scripts != null)
     {
-        if (state != SocketState.Packet) return;
-        sum += buffer.ReadInt();
-        got++;
-    };
+        net.Deliver = (state, buffer) =>
+        {
+            scripts.OnSocket(state, buffer);
+            if (state == SocketState.Packet) got++;
+        };
+    }
+    else
+    {
+        net.Deliver = (state, buffer) =>
+        {
+            if (state != SocketState.Packet) return;
+            sum += buffer.ReadInt();
+            got++;
+        };
+    }
     var sw = Stopwatch.StartNew();
     net.SendConnect("127.0.0.1", port);
     long frames = 0;
+    long before = scripts?.Packets ?? 0;
     while (got < packets) { rt.Step(); frames++; }
+    if (scripts != null && scripts.Packets - before != packets) throw new InvalidOperationException("the script missed packets");
     double rate = packets / sw.Elapsed.TotalSeconds;
     Console.WriteLine($"managed: {packets} packets in {frames} frames");
     net.CloseConnect();
     served.Wait();
     GC.KeepAlive(sum);
     return rate;
+}
+
+/// <summary>A Lua state with the one buffer member the benchmark's script uses, and its
+/// "Network.OnSocket".</summary>
+sealed unsafe class LuaScripts : IDisposable
+{
+    readonly LuaState state;
+    readonly LuaFunction onSocket;
+
+    LuaScripts(LuaState state, LuaFunction onSocket)
+    {
+        this.state = state;
+        this.onSocket = onSocket;
+    }
+
+    public static LuaScripts Make()
+    {
+        var state = new LuaState();
+        state.BeginModule(null);
+        state.BeginModule("Framework");
+        state.BeginClass(typeof(ByteBuffer), typeof(object));
+        state.RegFunction("ReadInt", &ReadInt);
+        state.EndClass();
+        state.EndModule();
+        state.EndModule();
+        state.Start();
+        state.DoString("""
+            Network = { packets = 0, sum = 0 }
+            function Network.OnSocket(state, buffer)
+                if state == 20 then
+                    Network.packets = Network.packets + 1
+                    Network.sum = Network.sum + buffer:ReadInt()
+                end
+            end
+            """);
+        return new LuaScripts(state, state.GetFunction("Network.OnSocket")!);
+    }
+
+    /// <summary>"Network.OnSocket" (state, buffer); a Lua error is thrown.</summary>
+    public void OnSocket(int socketState, ByteBuffer buffer)
+    {
+        nint L = onSocket.BeginPCall();
+        lua_pushnumber(L, socketState);
+        ToLua.PushObject(L, buffer);
+        onSocket.PCall();
+        onSocket.EndPCall();
+    }
+
+    /// <summary>Packets the script has counted so far.</summary>
+    public long Packets => Convert.ToInt64(state.DoString("return Network.packets")[0]);
+
+    public void Dispose()
+    {
+        onSocket.Dispose();
+        state.Dispose();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ReadInt(nint L)
+    {
+        try
+        {
+            var buffer = ToLua.CheckObject<ByteBuffer>(L, 1)!;
+            lua_pushnumber(L, buffer.ReadInt());
+            return 1;
+        }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
 }

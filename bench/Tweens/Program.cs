@@ -1,8 +1,11 @@
-// Frame cost of the tween engine: 1,250 concurrent moves with mixed eases, stepped frame
-// by frame after a warm-up. The anchor is the same work written by hand (the eased
-// positions computed and stored in a plain loop), measured in the same run.
+// Frame cost of the tween engine: 1,250 concurrent local moves of transforms with mixed
+// eases, stepped frame by frame after a warm-up. The anchor is the same work written by
+// hand (the eased positions computed and written to the transforms in a plain loop),
+// measured in the same run.
 using System.Diagnostics;
 using System.Numerics;
+using Engine;
+using Engine.Backend;
 using Tweening;
 
 const int Count = 1250;
@@ -10,13 +13,21 @@ const int WarmupFrames = 300;
 const int Frames = 3000;
 const float Dt = 1f / 60f;
 
-var positions = new Vector3[Count];
+string dataRoot = Path.Combine(Path.GetTempPath(), "tween-bench-" + Environment.ProcessId);
+var runtime = Runtime.Start(new HeadlessBackend(), new RuntimeOptions { PersistentDataPath = dataRoot, LogToFile = false });
+var parent = new SceneObject("root").transform;
+var items = new Transform[Count];
+for (int i = 0; i < Count; i++)
+{
+    items[i] = new SceneObject("item" + i).transform;
+    items[i].SetParent(parent, false);
+}
+
 Tween.SetCapacity(Count, 50);
 for (int i = 0; i < Count; i++)
 {
-    int k = i;
-    Tween.To(() => positions[k], v => positions[k] = v, new Vector3(k, 100 + k % 7, 0), 1f + k % 5 * 0.5f)
-        .SetEase(1 + k % 31)
+    Tween.LocalMove(items[i], new Vector3(i, 100 + i % 7, 0), 1f + i % 5 * 0.5f)
+        .SetEase(1 + i % 31)
         .SetLoops(-1, LoopType.Yoyo);
 }
 
@@ -34,13 +45,18 @@ void HandFrame()
         int round = (int)x;
         float local = x - round;
         if ((round & 1) == 1) local = 1f - local;
-        positions[i] = ends[i] * EaseFunctions.Evaluate((Ease)(1 + i % 31), local);
+        items[i].localPosition = ends[i] * EaseFunctions.Evaluate((Ease)(1 + i % 31), local);
     }
 }
 
 double anchorMs = Measure(HandFrame, out _);
 double tweenMs = Measure(() => Tween.Update(Dt), out double bytesPerFrame);
 
+int running = items.Count(Tween.IsTweening);
+runtime.Shutdown();
+try { Directory.Delete(dataRoot, true); } catch (IOException) { }
+
+Console.WriteLine($"tweens running: {running} of capacity {Tween.TweenCapacity}");
 Console.WriteLine($"anchor (hand-written loop): {anchorMs:F4} ms");
 Console.WriteLine($"tweens: {tweenMs:F4} ms");
 Console.WriteLine($"tweens/alloc: {bytesPerFrame:F0} B");

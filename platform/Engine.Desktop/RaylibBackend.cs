@@ -18,12 +18,13 @@ public sealed partial class RaylibBackend : IBackend
     bool _closeRequested;
     int _width, _height;
 
-    /// <summary>A backend, not yet open; the engine decodes images with raylib's decoder from now on.</summary>
+    /// <summary>A backend, not yet open; the engine decodes images and sounds with raylib's decoders from now on.</summary>
     /// <param name="audio">False leaves the audio device closed (every audio call is then silent).</param>
     public RaylibBackend(bool audio = true)
     {
         _wantAudio = audio;
         ImageDecoding.External ??= RaylibImageDecoder.TryDecode;
+        AudioDecoding.External ??= RaylibAudioDecoder.TryDecode;
     }
 
     public bool HasWindow => _open;

@@ -5,8 +5,6 @@ namespace Tweening;
 
 internal static class Rotations
 {
-    const float DegToRad = MathF.PI / 180f;
-
     /// <summary>Spherical interpolation that turns through the smaller angle (t may leave 0..1).</summary>
     public static Quaternion SlerpShortest(Quaternion a, Quaternion b, float t)
     {
@@ -18,9 +16,6 @@ internal static class Rotations
         return a * (MathF.Sin((1f - t) * omega) / sin) + b * (MathF.Sin(t * omega) / sin);
     }
 
-    /// <summary>The rotation of Euler angles in degrees: about z, then x, then y.</summary>
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * DegToRad)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * DegToRad)
-        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * DegToRad);
+    /// <summary>The rotation of Euler angles in degrees, in the engine's convention.</summary>
+    public static Quaternion FromEuler(Vector3 degrees) => Engine.Transform.FromEuler(degrees);
 }

@@ -26,6 +26,11 @@ internal static class TweenRunner
 
     internal static Random random = new();
 
+    // The frame loop steps the tweens after LateUpdate, in scaled time.
+    static readonly Action s_frameHook = () => Update(Time.deltaTime);
+
+    static TweenRunner() => Runtime.AddPhaseHook(FramePhase.Tweens, s_frameHook);
+
     public static int capacity => s_capacity;
     public static int sequenceCapacity => s_sequenceCapacity;
     public static int activeCount => s_count;

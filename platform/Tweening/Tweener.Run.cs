@@ -36,6 +36,18 @@ public sealed partial class Tweener
         _getRotation = getter; _setRotation = setter; _toQ = end;
     }
 
+    internal Tweener SetVector3To(Vector3 end)
+    {
+        SetVector3(null, null, end);
+        return this;
+    }
+
+    internal Tweener SetRotationTo(Quaternion end)
+    {
+        SetRotation(null, null, end);
+        return this;
+    }
+
     internal void SetRotationAdd(Vector3 eulerDegrees) => _to = new Vector4(eulerDegrees, 0);
 
     internal void SetPath(ReadOnlySpan<Vector3> waypoints, PathType pathType, int resolution)
@@ -184,21 +196,22 @@ public sealed partial class Tweener
 
     #region Reading and writing
 
-    float ReadFloat() => property switch
-    {
-        _ => _getFloat!(),
-    };
+    // Bound tweens read and write their transform directly; the others go through their accessors.
+    float ReadFloat() => property == TweenProperty.LocalScaleAxis ? _transform!.localScale[axis] : _getFloat!();
 
     void WriteFloat(float v)
     {
-        switch (property)
-        {
-            default: _setFloat!(v); break;
-        }
+        if (property != TweenProperty.LocalScaleAxis) { _setFloat!(v); return; }
+        var scale = _transform!.localScale;
+        scale[axis] = v;
+        _transform.localScale = scale;
     }
 
     Vector3 ReadVector3() => property switch
     {
+        TweenProperty.LocalPosition => _transform!.localPosition,
+        TweenProperty.Position => _transform!.position,
+        TweenProperty.LocalScale => _transform!.localScale,
         _ => _getVector3!(),
     };
 
@@ -206,12 +219,17 @@ public sealed partial class Tweener
     {
         switch (property)
         {
+            case TweenProperty.LocalPosition: _transform!.localPosition = v; break;
+            case TweenProperty.Position: _transform!.position = v; break;
+            case TweenProperty.LocalScale: _transform!.localScale = v; break;
             default: _setVector3!(v); break;
         }
     }
 
     Quaternion ReadRotation() => property switch
     {
+        TweenProperty.LocalRotation => _transform!.localRotation,
+        TweenProperty.Rotation => _transform!.rotation,
         _ => _getRotation!(),
     };
 
@@ -219,6 +237,8 @@ public sealed partial class Tweener
     {
         switch (property)
         {
+            case TweenProperty.LocalRotation: _transform!.localRotation = q; break;
+            case TweenProperty.Rotation: _transform!.rotation = q; break;
             default: _setRotation!(q); break;
         }
     }
@@ -229,7 +249,7 @@ public sealed partial class Tweener
     internal void Reset()
     {
         kind = default; property = default; axis = 0;
-        target = null; _targetObject = null;
+        target = null; _targetObject = null; _transform = null;
         duration = 0f; _delay = 0f;
         _ease = EaseFunctions.DefaultEase; _curve = null;
         _loops = 1; _loopType = LoopType.Restart; _snapping = false;

@@ -13,6 +13,7 @@ public sealed partial class Tweener
     internal int axis;
     internal object? target;
     EngineObject? _targetObject;
+    Transform? _transform;
 
     internal float duration;
     float _delay;
@@ -48,11 +49,6 @@ public sealed partial class Tweener
     /// <summary>The object this tween is registered under (none for value tweens).</summary>
     public object? Target => target;
 
-    public float Duration => duration;
-    public float Delay => _delay;
-    public Ease Ease => _ease;
-    public int Loops => _loops;
-    public LoopType LoopType => _loopType;
 
     /// <summary>Seconds (scaled time) before the tween starts; its start value is read then.</summary>
     public Tweener SetDelay(float seconds)
@@ -63,8 +59,7 @@ public sealed partial class Tweener
 
     public Tweener SetEase(Ease ease)
     {
-        if (!EaseFunctions.IsDefined((int)ease)) EaseFunctions.FromNumber((int)ease);
-        _ease = ease;
+        _ease = EaseFunctions.FromNumber((int)ease);
         return this;
     }
 
@@ -108,6 +103,7 @@ public sealed partial class Tweener
     {
         this.target = target;
         _targetObject = target as EngineObject;
+        _transform = target as Transform;
         return this;
     }
 

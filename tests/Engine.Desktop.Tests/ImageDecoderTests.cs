@@ -20,22 +20,10 @@ public sealed unsafe class ImageDecoderTests
 
     static byte[] Encode(Color32[] pixels, int w, int h, string type)
     {
-        // raylib encodes to memory only as PNG; other formats go through a file.
-        RaylibLog.Install();
-        string path = Path.Combine(Path.GetTempPath(), $"ck-image-{Guid.NewGuid():N}{type}");
-        try
+        fixed (Color32* p = pixels)
         {
-            fixed (Color32* p = pixels)
-            {
-                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                using var file = path.ToUtf8Buffer();
-                Assert.True(Raylib.ExportImage(image, file.AsPointer()), $"raylib did not encode {type}");
-            }
-            return File.ReadAllBytes(path);
-        }
-        finally
-        {
-            File.Delete(path);
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return ExportedFile.Bytes(type, file => Raylib.ExportImage(image, file.AsPointer()));
         }
     }
 

@@ -87,4 +87,36 @@ public class InstantiateTests
 
         Assert.Throws<ArgumentException>(() => EngineObject.Instantiate<SceneObject>(null!));
     }
+
+    class TreeAsset : EngineObject
+    {
+        internal override SceneObject CreateAsleepTree()
+        {
+            var root = new SceneObject("made", detached: true);
+            var child = new SceneObject("part", detached: true);
+            child.transform.LinkUnder(root.transform);
+            ((Where)child.AddComponentAsleep(typeof(Where))).Expected = "set before waking";
+            return root;
+        }
+    }
+
+    class Where : ScriptBehaviour
+    {
+        public string Expected = "";
+        public static readonly List<string> Seen = new();
+        protected override void Awake() => Seen.Add($"{Expected} under {transform.parent?.parent?.name} in {sceneObject.scene.name}");
+    }
+
+    [Fact]
+    public void An_asset_built_as_an_asleep_tree_wakes_only_once_placed()
+    {
+        using var rt = new TestRuntime();
+        var parent = new SceneObject("parent").transform;
+        Where.Seen.Clear();
+        var made = (SceneObject)EngineObject.Instantiate((EngineObject)new TreeAsset(), parent);
+        Assert.Equal(["set before waking under parent in " + Scenes.GetActiveScene().name], Where.Seen);
+        Assert.Same(parent, made.transform.parent);
+        Assert.True(made.transform.GetChild(0).sceneObject.activeInHierarchy);
+        Assert.Throws<NotSupportedException>(() => EngineObject.Instantiate((EngineObject)new Texture(1, 1)));
+    }
 }

@@ -152,20 +152,13 @@ public class LifecycleTests
     public void Destroying_a_transform_is_refused()
     {
         using var rt = new TestRuntime();
-        var errors = new List<string>();
-        Logger.MessageLogged += OnLog;
-        try
-        {
-            var a = new SceneObject("a");
-            EngineObject.DestroyImmediate(a.transform);
-            EngineObject.Destroy(a.transform);
-            rt.Step();
-            Assert.True(EngineObject.IsAlive(a.transform));
-            Assert.Equal(2, errors.Count);
-        }
-        finally { Logger.MessageLogged -= OnLog; }
-
-        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        using var log = new LogCapture();
+        var a = new SceneObject("refused");
+        EngineObject.DestroyImmediate(a.transform);
+        EngineObject.Destroy(a.transform);
+        rt.Step();
+        Assert.True(EngineObject.IsAlive(a.transform));
+        Assert.Equal(2, log.Messages().Count(m => m.Contains("transform of 'refused'")));
     }
 
     [Fact]
@@ -205,20 +198,13 @@ public class LifecycleTests
     public void A_failing_step_is_logged_and_the_others_still_run()
     {
         using var rt = new TestRuntime();
-        var logged = new List<LogLevel>();
-        Logger.MessageLogged += OnLog;
-        try
-        {
-            new SceneObject("bad").AddComponent<Thrower>();
-            new SceneObject("good").AddComponent<Probe>();
-            Probe.Take();
-            rt.Step();
-            Assert.Contains("good.Update", Probe.Take());
-            Assert.Contains(LogLevel.Exception, logged);
-        }
-        finally { Logger.MessageLogged -= OnLog; }
-
-        void OnLog(LogLevel level, string message) => logged.Add(level);
+        using var log = new LogCapture();
+        new SceneObject("bad").AddComponent<Thrower>();
+        new SceneObject("good").AddComponent<Probe>();
+        Probe.Take();
+        rt.Step();
+        Assert.Contains("good.Update", Probe.Take());
+        Assert.Contains(log.Messages(LogLevel.Exception), m => m.Contains("boom"));
     }
 
     class Thrower : ScriptBehaviour

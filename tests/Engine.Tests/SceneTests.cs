@@ -52,6 +52,7 @@ public class SceneTests
         Assert.Null(SceneObject.FindWithTag("None"));
         Assert.True(a.CompareTag("Card"));
         Assert.Throws<ArgumentOutOfRangeException>(() => a.layer = 32);
+        Assert.Equal(SceneObject.CreatePrimitive(PrimitiveType.Cube), SceneObject.Find("Cube"));
     }
 
     [Fact]

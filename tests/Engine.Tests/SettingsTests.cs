@@ -74,9 +74,7 @@ public class SettingsTests
         rt.Runtime.Shutdown();
         var path = Path.Combine(rt.DataPath, Settings.FileName);
         File.WriteAllText(path, "{\"ints\": {\"a\": 1");
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
-        Logger.MessageLogged += OnLog;
+        using var log = new LogCapture();
         Runtime? again = null;
         try
         {
@@ -85,14 +83,10 @@ public class SettingsTests
             var aside = Directory.GetFiles(rt.DataPath, Settings.FileName + ".damaged-*");
             Assert.Single(aside);
             Assert.Equal("{\"ints\": {\"a\": 1", File.ReadAllText(aside[0]));
-            Assert.Contains(errors, e => e.Contains("damaged") && e.Contains(aside[0]));
+            Assert.Contains(log.Messages(), e => e.Contains("damaged") && e.Contains(aside[0]));
             Settings.SetInt("b", 2);
         }
-        finally
-        {
-            Logger.MessageLogged -= OnLog;
-            again?.Shutdown();
-        }
+        finally { again?.Shutdown(); }
         Assert.Contains("\"b\"", File.ReadAllText(path));
     }
 }

@@ -157,18 +157,13 @@ public class TaskTests
     public void Starting_a_task_on_an_inactive_object_or_an_unknown_method_is_refused_with_an_error()
     {
         using var rt = new TestRuntime();
-        int errors = 0;
-        void OnLog(LogLevel level, string _) { if (level == LogLevel.Error) errors++; }
-        Logger.MessageLogged += OnLog;
-        try
-        {
-            var w = new SceneObject("w").AddComponent<Worker>();
-            Assert.True(w.StartTask("NoSuchMethod").isDone);
-            w.sceneObject.SetActive(false);
-            Assert.True(w.StartTask(w.Forever()).isDone);
-            Assert.Equal(2, errors);
-        }
-        finally { Logger.MessageLogged -= OnLog; }
+        using var log = new LogCapture();
+        var w = new SceneObject("worker").AddComponent<Worker>();
+        Assert.True(w.StartTask("NoSuchMethod").isDone);
+        w.sceneObject.SetActive(false);
+        Assert.True(w.StartTask(w.Forever()).isDone);
+        Assert.Contains(log.Messages(), m => m.Contains("'NoSuchMethod'"));
+        Assert.Contains(log.Messages(), m => m.Contains("'worker' is inactive"));
     }
 
     [Fact]

@@ -51,6 +51,7 @@ public static unsafe class Fixture
         s.RegFunction("IsVector3", &IsVector3);
         s.RegFunction("Echo", &Echo);
         s.RegFunction("Strict", &Strict);
+        s.RegFunction("GetTouch", &GetTouch);
         s.RegVar("counter", &GetCounter, &SetCounter);
         s.RegVar("version", &GetCounter, null);
         s.RegConstant("LIMIT", 10);
@@ -74,6 +75,8 @@ public static unsafe class Fixture
     }
 
     static int s_counter;
+
+    public static nint EchoPointer => (nint)(delegate* unmanaged[Cdecl]<nint, int>)&Echo;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int Add(nint L)
@@ -173,6 +176,18 @@ public static unsafe class Fixture
             bool b = ToLua.CheckBoolean(L, 3);
             var a = ToLua.CheckObject<Animal>(L, 4);
             ToLua.Push(L, $"{n}|{s}|{b}|{a?.name}");
+            return 1;
+        }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    /// <summary>GetTouch(mask): a touch record of finger 3.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetTouch(nint L)
+    {
+        try
+        {
+            ToLua.PushTouch(L, 3, new(10, 20), new(11, 21), new(1, 2), 0.5f, 2, 1, ToLua.OptInteger(L, 1, ToLua.TouchAll));
             return 1;
         }
         catch (Exception e) { return ToLua.Exception(L, e); }

@@ -95,6 +95,36 @@ public sealed class StateTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_state_from_inside_a_call_waits_for_the_call_to_return()
+    {
+        var s = Fixture.NewState();
+        Fixture.OnTouch = s.Dispose;
+        try
+        {
+            var r = s.DoString("Host.Touch() local ok, err = pcall(Host.CallBack, function() end) return 'went on', ok, err");
+            Assert.Equal(new object?[] { "went on", false, "the Lua state is closed" }, r);
+        }
+        finally { Fixture.OnTouch = null; }
+        Assert.True(s.IsDisposed);
+        Assert.Equal(0, s.L);
+        Assert.Throws<LuaException>(() => s.DoString("return 1"));
+    }
+
+    [Fact]
+    public void Preloaded_loaders_and_a_scrambled_global_table_do_not_break_the_host()
+    {
+        using var s = Fixture.NewState();
+        s.BeginPreLoad();
+        s.RegFunction("preloaded", Fixture.EchoPointer); // the loader returns its module name
+        s.EndPreLoad();
+        Assert.Equal("preloaded", s.DoString("return require('preloaded')")[0]);
+        s.DoString("setmetatable(_G, { __index = function(t, k) error('strict: ' .. k) end, __newindex = function() error('strict') end })");
+        Assert.Null(s.GetFunction("Missing.Name"));
+        s.AddSearchPath(_dir);
+        Assert.Contains("strict: nothing", Assert.Throws<LuaException>(() => s.DoString("return nothing")).Message);
+    }
+
+    [Fact]
     public void Collect_runs_a_full_cycle_and_releases_host_objects()
     {
         using var s = Fixture.NewState();

@@ -14,6 +14,7 @@ public class ValueTests
             return type(v), v == 42, v < 43, v > 41, v + 1 == 43, v * 2 == 84, tostring(v)
             """);
         Assert.Equal(new object?[] { "cdata", true, true, true, true, true, "42LL" }, r);
+        Assert.True(ToLua.IsInt64FastPath); // the cdata layout check at start passed
     }
 
     [Theory]

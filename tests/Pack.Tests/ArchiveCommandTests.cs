@@ -5,7 +5,7 @@ namespace Pack.Tests;
 
 public sealed class ArchiveCommandTests : IDisposable
 {
-    const string Key = "0f3a9c2e71b84d56";
+    const string Key = "5e2b7c19d04a8f36";
     const string OtherKey = "aaaabbbbccccdddd";
 
     readonly string _root = Directory.CreateTempSubdirectory("ck-pack-").FullName;

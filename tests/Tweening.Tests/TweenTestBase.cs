@@ -20,7 +20,7 @@ public abstract class TweenTestBase : IDisposable
         Logger.MessageLogged += _listener;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Logger.MessageLogged -= _listener;
         TweenRunner.Clear();

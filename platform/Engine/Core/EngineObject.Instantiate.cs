@@ -29,43 +29,74 @@ public partial class EngineObject
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject =>
         (T)InstantiateCore(original, parent, false, (position, rotation));
 
-    /// <summary>A copy of any engine object; what an asset makes of it is up to the asset (a template makes its object tree).</summary>
+    // Forms for any engine object (scripts hand over engine objects); a template makes its object tree.
     public static EngineObject Instantiate(EngineObject original) => InstantiateCore(original, null, false, null);
+    public static EngineObject Instantiate(EngineObject original, Transform? parent) => InstantiateCore(original, parent, false, null);
+    public static EngineObject Instantiate(EngineObject original, Transform? parent, bool instantiateInWorldSpace) =>
+        InstantiateCore(original, parent, instantiateInWorldSpace, null);
+    public static EngineObject Instantiate(EngineObject original, Vector3 position, Quaternion rotation) =>
+        InstantiateCore(original, null, false, (position, rotation));
+    public static EngineObject Instantiate(EngineObject original, Vector3 position, Quaternion rotation, Transform? parent) =>
+        InstantiateCore(original, parent, false, (position, rotation));
 
-    /// <summary>The copy of an engine object that is neither a scene object nor a component; assets that can be copied override it.</summary>
-    internal virtual EngineObject CreateCopy() =>
-        throw new NotSupportedException($"an object of type {GetType().Name} cannot be instantiated");
+    // A template's copy is its scene-object tree.
+    public static SceneObject Instantiate(Template original) => (SceneObject)InstantiateCore(original, null, false, null);
+    public static SceneObject Instantiate(Template original, Transform? parent) => (SceneObject)InstantiateCore(original, parent, false, null);
+    public static SceneObject Instantiate(Template original, Transform? parent, bool instantiateInWorldSpace) =>
+        (SceneObject)InstantiateCore(original, parent, instantiateInWorldSpace, null);
+    public static SceneObject Instantiate(Template original, Vector3 position, Quaternion rotation) =>
+        (SceneObject)InstantiateCore(original, null, false, (position, rotation));
+    public static SceneObject Instantiate(Template original, Vector3 position, Quaternion rotation, Transform? parent) =>
+        (SceneObject)InstantiateCore(original, parent, false, (position, rotation));
+
+    /// <summary>
+    /// For assets that instantiate as a scene-object tree (templates): build the tree asleep
+    /// and return its root. Asleep means: the root made with <c>new SceneObject(name, detached: true)</c>,
+    /// children linked with <see cref="Transform.LinkUnder"/>, components added with
+    /// <see cref="SceneObject.AddComponentAsleep"/> and their fields set. Instantiate then places
+    /// the root in the active scene or under the parent and wakes the whole tree. None: the
+    /// object cannot be instantiated.
+    /// </summary>
+    internal virtual SceneObject? CreateAsleepTree() => null;
 
     static EngineObject InstantiateCore(EngineObject? original, Transform? parent, bool worldSpace, (Vector3 pos, Quaternion rot)? placement)
     {
         if (!IsAlive(original)) throw new ArgumentException("the object to instantiate is none or destroyed", nameof(original));
         if (parent is not null && parent.IsDestroyed) throw new ArgumentException("the parent is destroyed", nameof(parent));
-        SceneObject source;
-        switch (original)
+        SceneObject clone;
+        Transform? source = null;
+        EngineObject result;
+        if (original is SceneObject or Component)
         {
-            case SceneObject so: source = so; break;
-            case Component c: source = c.sceneObject; break;
-            default:
-                var copy = original!.CreateCopy();
-                if (copy is SceneObject made && (parent is not null || placement is not null)) Place(made.transform, parent, worldSpace, placement, null);
-                return copy;
+            var sourceObject = original as SceneObject ?? ((Component)original).sceneObject;
+            source = sourceObject.transform;
+            var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+            var pairs = new List<(Component from, Component to)>();
+            clone = CopyShell(sourceObject, null, map, pairs);
+            clone.name = sourceObject.name + "(Clone)";
+            foreach (var (from, to) in pairs) Cloner.CopyFields(from, to, map);
+            result = map[original!];
         }
+        else
+        {
+            clone = original!.CreateAsleepTree()
+                ?? throw new NotSupportedException($"an object of type {original.GetType().Name} cannot be instantiated");
+            result = clone;
+        }
+        WakeTree(clone, parent, worldSpace, placement, source);
+        return result;
+    }
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component from, Component to)>();
-        var clone = CopyShell(source, null, map, pairs);
-        clone.name = source.name + "(Clone)";
-        foreach (var (from, to) in pairs) Cloner.CopyFields(from, to, map);
-
-        // place the copy while it is held inactive, then wake the whole tree
-        bool active = clone.activeSelf;
-        clone.SetActiveSelfQuietly(false);
-        Scenes.AddRoot(clone, Scenes.ActiveData);
-        Place(clone.transform, parent, worldSpace, placement, source.transform);
-        clone.SetActiveSelfQuietly(active);
-        Lifecycle.RefreshActive(clone);
-
-        return original is Component comp ? (EngineObject)map[comp] : clone;
+    /// <summary>Put an asleep tree into the active scene (or under <paramref name="parent"/>), place it, then wake it.</summary>
+    static void WakeTree(SceneObject root, Transform? parent, bool worldSpace, (Vector3 pos, Quaternion rot)? placement, Transform? source)
+    {
+        // placed while held inactive, so that nothing wakes before it stands where it belongs
+        bool active = root.activeSelf;
+        root.SetActiveSelfQuietly(false);
+        Scenes.AddRoot(root, Scenes.ActiveData);
+        Place(root.transform, parent, worldSpace, placement, source);
+        root.SetActiveSelfQuietly(active);
+        Lifecycle.RefreshActive(root);
     }
 
     static void Place(Transform t, Transform? parent, bool worldSpace, (Vector3 pos, Quaternion rot)? placement, Transform? source)
@@ -105,11 +136,8 @@ public partial class EngineObject
         foreach (var c in src._components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var copy = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
-                ?? throw new InvalidOperationException($"cannot create a component of type {c.GetType().FullName}"));
-            copy._owner = dst;
+            var copy = dst.AddComponentAsleep(c.GetType());
             if (c is Behaviour b) ((Behaviour)copy).SetEnabledQuietly(b.enabled);
-            dst._components.Add(copy);
             map[c] = copy;
             pairs.Add((c, copy));
         }

@@ -161,6 +161,7 @@ internal static class Lifecycle
     /// <summary>Run every deferred destroy that is due, including those queued by the destroy steps themselves.</summary>
     public static void RunDueDestroys()
     {
+        if (s_destroyQueue.Count == 0) return;
         double now = Time.timeAsDouble + Time.DueTolerance;
         var due = new List<EngineObject>();
         for (int round = 0; round < 64; round++)
@@ -174,16 +175,6 @@ internal static class Lifecycle
             }
             if (due.Count == 0) return;
             for (int i = due.Count - 1; i >= 0; i--) DestroyNow(due[i]);
-        }
-    }
-
-    public static bool HasDueDestroys
-    {
-        get
-        {
-            double now = Time.timeAsDouble + Time.DueTolerance;
-            foreach (var (_, due) in s_destroyQueue) if (due <= now) return true;
-            return false;
         }
     }
 

@@ -56,7 +56,7 @@ public static class Logger
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         if (File.Exists(path)) File.Move(path, path + ".prev", overwrite: true);
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
         lock (s_lock)
         {
             s_file = new StreamWriter(stream) { AutoFlush = true };

@@ -11,6 +11,14 @@ public partial class SceneObject
     /// </summary>
     public Component AddComponent(Type type)
     {
+        var c = AddComponentAsleep(type);
+        Lifecycle.Attach(c);
+        return c;
+    }
+
+    /// <summary>Create and attach a component without running any of its steps (building trees; see Instantiate).</summary>
+    internal Component AddComponentAsleep(Type type)
+    {
         ArgumentNullException.ThrowIfNull(type);
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to the destroyed object '{name}'");
         if (!typeof(Component).IsAssignableFrom(type))
@@ -23,7 +31,6 @@ public partial class SceneObject
             ?? throw new InvalidOperationException($"cannot create a component of type {type.FullName}"));
         c._owner = this;
         _components.Add(c);
-        Lifecycle.Attach(c);
         return c;
     }
 

@@ -74,6 +74,16 @@ public partial class SceneObject : EngineObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>
+    /// An object named after <paramref name="type"/> in the active scene. The engine draws no
+    /// meshes, so the object carries no shape of its own; it stands where scripts expect one.
+    /// </summary>
+    public static SceneObject CreatePrimitive(PrimitiveType type)
+    {
+        if (!Enum.IsDefined(type)) throw new ArgumentOutOfRangeException(nameof(type), type, "not a primitive shape");
+        return new SceneObject(type.ToString());
+    }
+
     // -- finding objects -------------------------------------------------------
 
     /// <summary>

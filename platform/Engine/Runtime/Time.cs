@@ -35,7 +35,6 @@ public static class Time
     public static float timeSinceLevelLoad => (float)(s_time - s_sceneLoadTime);
     public static float deltaTime => s_inFixedStep ? s_fixedDeltaTime : s_deltaTime;
     public static float unscaledTime => (float)s_unscaledTime;
-    internal static double unscaledTimeAsDouble => s_unscaledTime;
     public static float unscaledDeltaTime => s_unscaledDeltaTime;
     public static float smoothDeltaTime => s_smoothDeltaTime;
     public static float fixedTime => (float)s_fixedTime;
@@ -117,7 +116,4 @@ public static class Time
     internal static void SkipFixedSteps() => s_fixedTime = Math.Max(s_fixedTime, s_time - s_fixedDeltaTime);
 
     internal static void MarkSceneLoaded() => s_sceneLoadTime = s_time;
-
-    /// <summary>Real time between frames (the clock of the backend, for waits in real time).</summary>
-    internal static void AddRealTime(double seconds) => s_realtime += seconds;
 }

@@ -83,9 +83,6 @@ public static partial class Scenes
         return true;
     }
 
-    /// <summary>The scene of kept objects, when any object was kept.</summary>
-    internal static SceneData? KeptData => s_kept;
-
     // -- roots --------------------------------------------------------------------------------
 
     internal static void KeepAcrossLoads(SceneObject root)

@@ -156,8 +156,10 @@ public static class Settings
                 lock (s_lock) foreach (var (k, v) in values) s_values[k] = v;
                 return;
             }
-            string aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-            File.Move(path, aside, overwrite: true);
+            string stamp = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+            string aside = stamp;
+            for (int n = 2; File.Exists(aside); n++) aside = $"{stamp}-{n}"; // an earlier damaged copy is never replaced
+            File.Move(path, aside);
             Logger.LogError($"The settings file {path} is damaged; it was moved to {aside} and the settings start empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

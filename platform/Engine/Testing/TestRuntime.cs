@@ -2,6 +2,8 @@
 // folder (deleted on Dispose), and frames stepped with a fixed delta. Engine state is
 // process-wide, so runtimes are handed out one at a time: a second TestRuntime waits until
 // the first is disposed (tests of one project may run in parallel; they take turns here).
+// Every test that creates scene objects or touches other engine state must hold one.
+// A single frame reports at most Time.maximumDeltaTime (1/3 s); use Advance for longer spans.
 //
 //   using var rt = new TestRuntime();
 //   var go = new SceneObject("x"); go.AddComponent<MyBehaviour>();
@@ -21,7 +23,8 @@ public sealed class TestRuntime : IDisposable
     public TestRuntime(int width = 720, int height = 1280, double frameDelta = 1.0 / 60, bool logToConsole = false)
     {
         if (s_holding.Value) throw new InvalidOperationException("this test already runs a TestRuntime; dispose it before starting another");
-        s_gate.Wait();
+        if (!s_gate.Wait(TimeSpan.FromSeconds(60)))
+            throw new TimeoutException("waited 60 s for the TestRuntime of another test; one was probably not disposed (use `using var rt = new TestRuntime()`)");
         s_holding.Value = true;
         try
         {

@@ -166,6 +166,7 @@ public static unsafe partial class ToLua
     {
         string msg = e is LuaException le ? le.FullMessage : e.Message;
         ErrorPropagation.SetLastError(e is LuaException ? e : new LuaException(msg, e));
+        lua_checkstack(L, 2);
         Push(L, msg);
         return -1;
     }

@@ -23,5 +23,31 @@ public static class TypeTraits<T>
 /// with-self flag) to a delegate of T; installed by the host's delegate factory.</summary>
 public static class DelegateTraits<T> where T : Delegate
 {
-    public static Func<LuaFunction?, LuaTable?, bool, T>? Create { get; set; }
+    static Func<LuaFunction?, LuaTable?, bool, T>? s_create;
+
+    public static Func<LuaFunction?, LuaTable?, bool, T>? Create
+    {
+        get => s_create;
+        set
+        {
+            s_create = value;
+            DelegateTraits.Register(typeof(T), value is null ? null : (f, t, withSelf) => value(f, t, withSelf));
+        }
+    }
+}
+
+/// <summary>The delegate-creation entries by run-time type (set through DelegateTraits&lt;T&gt;).</summary>
+public static class DelegateTraits
+{
+    static readonly Dictionary<Type, Func<LuaFunction?, LuaTable?, bool, Delegate>> s_creators = new();
+
+    public static void Register(Type type, Func<LuaFunction?, LuaTable?, bool, Delegate>? create)
+    {
+        if (create is null) s_creators.Remove(type); else s_creators[type] = create;
+    }
+
+    /// <summary>A delegate of <paramref name="type"/> for a Lua function (and self table);
+    /// fails with "Delegate {type} not register" when no creator is installed.</summary>
+    public static Delegate Create(Type type, LuaFunction? func, LuaTable? self, bool withSelf) =>
+        s_creators.TryGetValue(type, out var c) ? c(func, self, withSelf) : throw new LuaException($"Delegate {type.FullName} not register");
 }

@@ -24,8 +24,12 @@ public sealed partial class LuaState
     /// <summary>Calls the function below <paramref name="nargs"/> arguments on the stack in
     /// protected mode with the traceback handler; the results stay on the stack. A Lua
     /// error is returned (stack back to below the function), never raised.</summary>
-    public LuaException? PCall(int nargs, int nresults)
+    public LuaException? PCall(int nargs, int nresults) => PCall(L, nargs, nresults);
+
+    /// <summary><see cref="PCall(int, int)"/> on a thread of this state (a coroutine running a binding).</summary>
+    public LuaException? PCall(nint L, int nargs, int nresults)
     {
+        ThrowIfDisposed();
         int func = lua_gettop(L) - nargs;
         if (CallDepth >= MaxCallDepth)
         {

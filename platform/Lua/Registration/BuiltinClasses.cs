@@ -53,6 +53,11 @@ public static unsafe class BuiltinClasses
         s.RegFunction("__call", &DelegateCall);
         s.EndClass();
 
+        s.BeginClass(typeof(EventObject), typeof(object));
+        s.RegFunction("__add", &EventAdd);
+        s.RegFunction("__sub", &EventSub);
+        s.EndClass();
+
         s.BeginClass(typeof(Enum), typeof(object));
         s.RegFunction("ToInt", &EnumToInt);
         s.EndClass();
@@ -271,9 +276,35 @@ public static unsafe class BuiltinClasses
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int EventAdd(nint L) => EventOperation(L, EventOp.Add);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int EventSub(nint L) => EventOperation(L, EventOp.Remove);
+
+    static int EventOperation(nint L, EventOp op)
+    {
+        try
+        {
+            var ev = Self<EventObject>(L);
+            ev.Func = ToLua.CheckDelegate(L, 2, ev.DelegateType);
+            ev.Op = op;
+            lua_pushvalue(L, 1);
+            return 1;
+        }
+        catch (Exception e) { return ToLua.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int EnumToInt(nint L)
     {
-        try { ToLua.Push(L, Convert.ToInt64(Self<Enum>(L)) is var v && v is >= int.MinValue and <= int.MaxValue ? (double)v : v); return 1; }
+        try
+        {
+            var e = Self<Enum>(L);
+            if (Type.GetTypeCode(e.GetType()) == TypeCode.UInt64) ToLua.Push(L, Convert.ToUInt64(e));
+            else if (Convert.ToInt64(e) is var v && v is >= int.MinValue and <= int.MaxValue) ToLua.Push(L, (double)v);
+            else ToLua.Push(L, v);
+            return 1;
+        }
         catch (Exception e) { return ToLua.Exception(L, e); }
     }
 

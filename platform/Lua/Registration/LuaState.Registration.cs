@@ -97,9 +97,11 @@ public sealed unsafe partial class LuaState
     public void BeginPreLoad()
     {
         ThrowIfDisposed();
-        lua_getfield(L, LUA_GLOBALSINDEX, "package"u8);
-        lua_getfield(L, -1, "preload"u8);
+        RawGetField(LUA_GLOBALSINDEX, "package"u8);
+        if (!lua_istable(L, -1)) { lua_pop(L, 1); throw new LuaException("package is not a table"); }
+        RawGetField(-1, "preload"u8);
         lua_remove(L, -2);
+        if (!lua_istable(L, -1)) { lua_pop(L, 1); throw new LuaException("package.preload is not a table"); }
         _open.Push("preload");
     }
 

@@ -64,6 +64,13 @@ M.values = {
 }
 M.valuenames = { "Vector2", "Vector3", "Vector4", "Quaternion", "Color", "Rect", "Bounds" }
 
+-- Touch records: finger id, position, raw position, position change (value tables or nil),
+-- time since the last change, tap count and phase (0 began .. 4 cancelled).
+function M.packtouch(fingerId, position, rawPosition, deltaPosition, deltaTime, tapCount, phase)
+    return { fingerId = fingerId, position = position, rawPosition = rawPosition, deltaPosition = deltaPosition,
+             deltaTime = deltaTime, tapCount = tapCount, phase = phase }
+end
+
 -- Events: handlers (function and optional self) called in the order added. Adding or
 -- removing during a dispatch takes effect from the next dispatch. A failing handler does
 -- not stop the others; the first error is raised once all have run.

@@ -6,20 +6,22 @@ using ICSharpCode.SharpZipLib.Zip;
 
 namespace Framework;
 
-public static class FileUtility
+public static partial class FileUtility
 {
-    // Extraction streams each entry through this one buffer; the archive is never held whole.
-    const int CopyBufferSize = 1024;
-
     /// <summary>Extract the archive at inputPath into outputPath with the configured SimpleKey.</summary>
-    public static bool Decompress(string inputPath, string outputPath) =>
-        Decompress(inputPath, outputPath, ClientConfig.Current.SimpleKey);
+    public static bool Decompress(string inputPath, string outputPath)
+    {
+        string password;
+        try { password = ClientConfig.Current.SimpleKey; }
+        catch (Exception e) { return Failed(e); }
+        return Decompress(inputPath, outputPath, password);
+    }
 
     /// <summary>
-    /// Extract every entry of the archive at inputPath into the folder outputPath; true when all
-    /// were extracted. Never throws: a failure is logged and gives false. Entries finished before
-    /// a failure stay; the entry being written when it fails leaves no trace, so a file it would
-    /// have replaced keeps its old content.
+    /// Extract every entry of the archive at inputPath into the folder outputPath, in archive
+    /// order; true when all were extracted. Never throws: a failure is logged and gives false.
+    /// Entries finished before a failure stay; the entry being written when it fails leaves no
+    /// trace, so a file it would have replaced keeps its old content.
     /// </summary>
     public static bool Decompress(string inputPath, string outputPath, string password)
     {
@@ -30,32 +32,25 @@ public static class FileUtility
             string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outputPath)) + Path.DirectorySeparatorChar;
             // Each file is written here first and renamed into place once its checksum held.
             scratch = root + ".extract-" + Guid.NewGuid().ToString("N") + ".part";
-            using var file = new FileStream(inputPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            ZipEntry[] listing = ReadListing(file);
-            file.Position = 0;
-            using var zip = new ZipInputStream(file) { Password = password };
-            var buffer = new byte[CopyBufferSize];
-            int index = 0;
-            while (zip.GetNextEntry() is { } entry)
+            using var file = new FileStream(inputPath, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
+            var codec = StringCodec.Default;
+            using var listing = new ZipFile(file, leaveOpen: true, codec);
+            var reader = new EntryReader(file, codec, password);
+            foreach (ZipEntry entry in listing)
             {
-                // Every entry must match the archive's listing: a damaged name or size is never extracted.
-                ZipEntry listed = index < listing.Length ? listing[index] : throw new InvalidDataException(
-                    $"entry \"{entry.Name}\" is missing from the archive's listing");
-                if (entry.Name != listed.Name || entry.IsDirectory != listed.IsDirectory)
-                    throw new InvalidDataException($"entry {index} is \"{entry.Name}\" but the listing names \"{listed.Name}\"");
                 string target = ResolveTarget(root, entry.Name);
-                if (entry.IsDirectory) Directory.CreateDirectory(target);
-                else ExtractFile(zip, listed, target, scratch, buffer);
-                index++;
+                if (entry.IsDirectory)
+                {
+                    reader.Copy(entry, null);
+                    Directory.CreateDirectory(target);
+                }
+                else ExtractFile(reader, entry, target, scratch);
             }
-            if (index != listing.Length)
-                throw new InvalidDataException($"the archive lists {listing.Length} entries but holds {index}");
             return true;
         }
         catch (Exception e)
         {
-            XDebug.LogError("FileUtility.Decompress: " + e);
-            return false;
+            return Failed(e);
         }
         finally
         {
@@ -63,36 +58,20 @@ public static class FileUtility
         }
     }
 
-    /// <summary>The entries of the archive's central directory; a cut or damaged directory throws.</summary>
-    static ZipEntry[] ReadListing(FileStream file)
+    static bool Failed(Exception e)
     {
-        using var directory = new ZipFile(file, leaveOpen: true);
-        var entries = new ZipEntry[directory.Count];
-        for (int i = 0; i < entries.Length; i++) entries[i] = directory[i];
-        return entries;
+        XDebug.LogError("FileUtility.Decompress: " + e);
+        return false;
     }
 
-    // entry is the listed entry: its size bounds the data, whatever the entry's own header declares.
-    static void ExtractFile(ZipInputStream zip, ZipEntry entry, string target, string scratch, byte[] buffer)
+    static void ExtractFile(EntryReader reader, ZipEntry entry, string target, string scratch)
     {
         string folder = Path.GetDirectoryName(target)!;
         if (!Directory.Exists(folder))
             throw new DirectoryNotFoundException($"the folder of entry \"{entry.Name}\" is not in the archive before it: {folder}");
-        using (var output = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None, 1))
-        {
-            long written = 0;
-            int n;
-            // The stream checks the entry's size and checksum when it reaches the entry's end.
-            while ((n = zip.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                written += n;
-                if (written > entry.Size)
-                    throw new InvalidDataException($"entry \"{entry.Name}\" holds more than its declared {entry.Size} bytes");
-                output.Write(buffer, 0, n);
-            }
-            if (written != entry.Size)
-                throw new InvalidDataException($"entry \"{entry.Name}\" holds {written} bytes, not the listed {entry.Size}");
-        }
+        // Unbuffered (the reader writes whole buffers) and unlocked: the scratch name is ours alone.
+        using (var output = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 0))
+            reader.Copy(entry, output);
         File.Move(scratch, target, overwrite: true);
     }
 

@@ -7,7 +7,7 @@ namespace ClientKit.Tests.Archives;
 
 sealed class ArchiveSandbox : IDisposable
 {
-    public const string Key = "0f3a9c2e71b84d56";
+    public const string Key = "5e2b7c19d04a8f36";
 
     public string Root { get; } = Directory.CreateTempSubdirectory("ck-archive-").FullName;
 

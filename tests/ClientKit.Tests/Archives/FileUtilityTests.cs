@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Framework;
+using ICSharpCode.SharpZipLib.Checksum;
+using ICSharpCode.SharpZipLib.Zip;
 using static ClientKit.Tests.Archives.ArchiveSandbox;
 
 namespace ClientKit.Tests.Archives;
@@ -39,6 +41,30 @@ public class FileUtilityTests
         var unzip = Process.Start(new ProcessStartInfo("unzip", ["-tqq", "-P", Key, archive]) { RedirectStandardOutput = true })!;
         unzip.WaitForExit();
         Assert.Equal(0, unzip.ExitCode);
+    }
+
+    [Fact]
+    public void Stored_entries_and_entries_without_a_trailing_descriptor_extract()
+    {
+        using var box = new ArchiveSandbox();
+        byte[] data = Text(string.Concat(Enumerable.Repeat("stored data ", 100)));
+        var crc = new Crc32();
+        crc.Update(data);
+        string archive = box.PathOf("a.data");
+        using (var zip = new ZipOutputStream(File.Create(archive)) { Password = Key })
+        {
+            // A checksum known up front puts it in the header, where the password check then reads it.
+            foreach (var method in new[] { CompressionMethod.Stored, CompressionMethod.Deflated })
+            {
+                zip.PutNextEntry(new ZipEntry(method + ".txt") { CompressionMethod = method, Size = data.Length, Crc = crc.Value });
+                zip.Write(data, 0, data.Length);
+            }
+        }
+
+        Assert.True(FileUtility.Decompress(archive, box.PathOf("out"), Key));
+        Assert.Equal(data, File.ReadAllBytes(box.PathOf("out/Stored.txt")));
+        Assert.Equal(data, File.ReadAllBytes(box.PathOf("out/Deflated.txt")));
+        Assert.False(FileUtility.Decompress(archive, box.PathOf("wrong"), "ffffffffffffffff"));
     }
 
     [Fact]

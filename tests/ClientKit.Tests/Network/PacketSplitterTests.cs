@@ -108,7 +108,8 @@ public class PacketSplitterTests
                 Assert.Null(s.Append(stream.AsSpan(at, n), got.Add));
                 at += n;
             }
-            Assert.Equal(sent, got);
+            Assert.Equal(sent.Count, got.Count);
+            Assert.True(sent.Zip(got).All(p => p.First.AsSpan().SequenceEqual(p.Second)));
             Assert.Equal(0, s.ReceivedLength);
         }
     }

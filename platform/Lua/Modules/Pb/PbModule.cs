@@ -21,14 +21,21 @@ public static unsafe class PbModule
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Open(nint L)
     {
-        lua_createtable(L, 0, 6);
-        Reg(L, "load", &Load);
-        Reg(L, "encode", &Encode);
-        Reg(L, "decode", &Decode);
-        Reg(L, "clear", &Clear);
-        Reg(L, "type", &TypeOf);
-        Reg(L, "types", &Types);
-        return 1;
+        try
+        {
+            lua_createtable(L, 0, 6);
+            Reg(L, "load", &Load);
+            Reg(L, "encode", &Encode);
+            Reg(L, "decode", &Decode);
+            Reg(L, "clear", &Clear);
+            Reg(L, "type", &TypeOf);
+            Reg(L, "types", &Types);
+            return 1;
+        }
+        catch
+        {
+            return 0; // an opener cannot raise: no module table, OpenModule stores nothing
+        }
     }
 
     static void Reg(nint L, string name, delegate* unmanaged[Cdecl]<nint, int> fn)

@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>Shapes SceneObject.CreatePrimitive can name.</summary>
+public enum PrimitiveType { Sphere = 0, Capsule = 1, Cylinder = 2, Cube = 3, Plane = 4, Quad = 5 }

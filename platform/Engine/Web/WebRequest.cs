@@ -1,0 +1,212 @@
+// An HTTP request that starts when it is created: GET, or POST of raw bytes or a form.
+// The transfer runs on the thread pool; progress is readable at any time, and the
+// response (bytes, text, code, headers, error) is published on the main thread, where the
+// request then counts as done. TLS always verifies the certificate chain and host name.
+using System.Net.Http.Headers;
+using System.Net.Security;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+
+namespace Engine;
+
+public sealed partial class WebRequest : AsyncOperation, IDisposable
+{
+    static readonly X509Certificate2Collection s_extraRoots = new();
+    static readonly Lazy<HttpClient> s_client = new(CreateClient);
+
+    readonly CancellationTokenSource _cancel = new();
+    volatile float _progress;
+    volatile float _uploadProgress;
+    long _bytesDownloaded;
+    bool _disposed;
+
+    byte[]? _bytes;
+    string? _error;
+    int _responseCode;
+    Dictionary<string, string>? _responseHeaders;
+
+    /// <summary>GET the URL.</summary>
+    public WebRequest(string url) : this(url, HttpMethod.Get, null, null, null) { }
+
+    /// <summary>POST the bytes as a URL-encoded body.</summary>
+    public WebRequest(string url, byte[] postData) : this(url, HttpMethod.Post, RequireBody(postData), "application/x-www-form-urlencoded", null) { }
+
+    /// <summary>POST a form.</summary>
+    public WebRequest(string url, WebForm form)
+        : this(url, HttpMethod.Post, form.data, form.headers["Content-Type"], null) { }
+
+    /// <summary>POST the bytes, or GET when there are none, with the given request headers.</summary>
+    public WebRequest(string url, byte[]? postData, Dictionary<string, string> headers)
+        : this(url, postData is null ? HttpMethod.Get : HttpMethod.Post, postData is null ? null : RequireBody(postData),
+               "application/x-www-form-urlencoded", headers ?? throw new NullReferenceException()) { }
+
+    WebRequest(string url, HttpMethod method, byte[]? body, string? contentType, Dictionary<string, string>? headers)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        this.url = url;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Complete(null, $"unsupported URL: {url}", 0, null);
+            return;
+        }
+        var request = new HttpRequestMessage(method, uri);
+        if (body is not null)
+        {
+            request.Content = new ByteArrayContent(body);
+            if (contentType is not null) request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+        }
+        if (headers is not null)
+            foreach (var (k, v) in headers)
+                if (!request.Headers.TryAddWithoutValidation(k, v)) request.Content?.Headers.TryAddWithoutValidation(k, v);
+        _ = Task.Run(() => TransferAsync(request));
+    }
+
+    static byte[] RequireBody(byte[] body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.Length == 0) throw new ArgumentException("the request body is empty; send no body with a GET instead");
+        return body;
+    }
+
+    // -- results -------------------------------------------------------------------------
+
+    public string url { get; }
+
+    /// <summary>True once the transfer ended (published on the main thread).</summary>
+    public override bool isDone => base.isDone;
+
+    /// <summary>True while the transfer runs; false after dispose.</summary>
+    public bool keepWaiting => !_disposed && !base.isDone;
+
+    /// <summary>Download progress, 0 to 1.</summary>
+    public override float progress { get { CheckAlive(); return base.isDone ? 1f : _progress; } }
+
+    public float uploadProgress { get { CheckAlive(); return _uploadProgress; } }
+
+    public int bytesDownloaded { get { CheckAlive(); return (int)Interlocked.Read(ref _bytesDownloaded); } }
+
+    /// <summary>None while there is no error.</summary>
+    public string? error { get { CheckAlive(); return _error; } }
+
+    /// <summary>The HTTP status code; 0 before a response or when none came.</summary>
+    public int responseCode { get { CheckAlive(); return _responseCode; } }
+
+    public Dictionary<string, string> responseHeaders { get { CheckAlive(); return _responseHeaders ?? new(); } }
+
+    public byte[] bytes { get { CheckAlive(); return _bytes ?? []; } }
+
+    public string text { get { CheckAlive(); return _bytes is null ? "" : Encoding.UTF8.GetString(_bytes); } }
+
+    public ThreadPriority threadPriority { get; set; } = ThreadPriority.Normal;
+
+    /// <summary>End the transfer early and release it; later reads of the response fail. A second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _cancel.Cancel();
+    }
+
+    void CheckAlive()
+    {
+        if (_disposed) throw new NullReferenceException();
+    }
+
+    // -- the transfer ------------------------------------------------------------------------
+
+    async Task TransferAsync(HttpRequestMessage request)
+    {
+        byte[]? data = null;
+        string? error = null;
+        int code = 0;
+        Dictionary<string, string>? headers = null;
+        try
+        {
+            using (request)
+            using (var response = await s_client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false))
+            {
+                _uploadProgress = 1f;
+                code = (int)response.StatusCode;
+                headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+                foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
+                foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
+                long? length = response.Content.Headers.ContentLength;
+                await using var stream = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+                using var buffer = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+                var chunk = new byte[81920];
+                int n;
+                while ((n = await stream.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+                {
+                    buffer.Write(chunk, 0, n);
+                    long total = Interlocked.Add(ref _bytesDownloaded, n);
+                    if (length is > 0) _progress = Math.Min(0.999f, (float)((double)total / length.Value));
+                }
+                data = buffer.ToArray();
+                if (!response.IsSuccessStatusCode) error = $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd();
+            }
+        }
+        catch (OperationCanceledException) when (_cancel.IsCancellationRequested) { error = "Request aborted"; }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or AuthenticationException)
+        {
+            error = Describe(e);
+        }
+        MainThread.Post(() => Complete(data, error, code, headers));
+    }
+
+    static string Describe(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null) inner = inner.InnerException;
+        return ReferenceEquals(inner, e) ? e.Message : $"{e.Message} ({inner.Message})";
+    }
+
+    void Complete(byte[]? data, string? error, int code, Dictionary<string, string>? headers)
+    {
+        _bytes = data;
+        _error = error;
+        _responseCode = code;
+        _responseHeaders = headers;
+        Finish();
+    }
+
+    // -- TLS ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Trust one more root certificate (a local test server's), on top of the system's roots.
+    /// The chain and the host name are still verified.
+    /// </summary>
+    public static void AddTrustedRoot(X509Certificate2 root)
+    {
+        var copy = X509CertificateLoader.LoadCertificate(root.RawData); // ours: the caller may dispose theirs
+        lock (s_extraRoots) s_extraRoots.Add(copy);
+    }
+
+    static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = System.Net.DecompressionMethods.All,
+            ConnectTimeout = TimeSpan.FromSeconds(30),
+            SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = ValidateServerCertificate },
+        };
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>The system's verdict, except that a chain ending in an added root also passes; a wrong host name never does.</summary>
+    internal static bool ValidateServerCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
+    {
+        if (errors == SslPolicyErrors.None) return true;
+        if (errors != SslPolicyErrors.RemoteCertificateChainErrors || certificate is null) return false;
+        lock (s_extraRoots)
+        {
+            if (s_extraRoots.Count == 0) return false;
+            using var custom = new X509Chain();
+            custom.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+            custom.ChainPolicy.CustomTrustStore.AddRange(s_extraRoots);
+            custom.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+            using var leaf = new X509Certificate2(certificate);
+            return custom.Build(leaf);
+        }
+    }
+}
