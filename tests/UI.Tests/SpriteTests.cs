@@ -114,3 +114,41 @@ public class SpriteTests
         Assert.Equal((100, 50), (s.width, s.height));
     }
 }
+
+public class AtlasTests
+{
+    [Fact]
+    public void AnAtlasLooksSpritesUpByNameAndTakesAnAtlasRecord()
+    {
+        using var rt = new Engine.Testing.TestRuntime();
+        var tex = new Texture(32, 32) { name = "common" };
+        var record = new AtlasAsset("common", tex,
+        [
+            new AtlasSprite { name = "a", x = 0, y = 0, width = 16, height = 16, borderLeft = 4, paddingTop = 2 },
+            new AtlasSprite { name = "b", x = 16, y = 0, width = 16, height = 16 },
+        ]);
+        var go = new SceneObject("Atlas");
+        var atlas = go.AddComponent<UIAtlas>();
+        atlas.Setup(record);
+        Assert.Same(tex, atlas.texture);
+        Assert.Equal(["a", "b"], atlas.GetListOfSprites());
+        var a = atlas.GetSprite("a")!;
+        Assert.Equal((4, 2), (a.borderLeft, a.paddingTop));
+        Assert.True(a.hasBorder && a.hasPadding);
+        Assert.Null(atlas.GetSprite("c"));
+        Assert.Null(atlas.GetSprite(null));
+        // Edited in place, the list is still searched right.
+        atlas.spriteList[1].name = "renamed";
+        Assert.NotNull(atlas.GetSprite("renamed"));
+        Assert.Null(atlas.GetSprite("b"));
+
+        // An atlas that names its record takes it when it wakes.
+        var go2 = new SceneObject("Atlas2") { };
+        go2.SetActive(false);
+        var second = go2.AddComponent<UIAtlas>();
+        second.atlasAsset = record;
+        go2.SetActive(true);
+        Assert.Same(tex, second.texture);
+        Assert.NotNull(second.GetSprite("a"));
+    }
+}
