@@ -486,10 +486,7 @@ public class UIPanel : UIRect
     {
         mRebuild = true;
         mAlphaFrameID = -1;
-        mMatrixFrame = -1;
-        OnStart();
         base.OnEnable();
-        mMatrixFrame = -1;
     }
 
     protected override void OnInit()
@@ -587,6 +584,8 @@ public class UIPanel : UIRect
 
     void UpdateSelf(int frame)
     {
+        // Hit tests earlier in the frame may have cached the matrix before scripts moved the panel.
+        mMatrixFrame = -1;
         UpdateTransformMatrix(frame);
         UpdateWidgets(frame);
         if (mRebuild)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine;
 
 namespace UI.Tests;
@@ -130,5 +131,31 @@ public class EventTests
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.01f;
         public int GetHashCode(Vector3 v) => 0;
+    }
+}
+
+public class PanelMoveTests
+{
+    // Moves a panel in LateUpdate, after the event camera hit-tested in Update.
+    public sealed class LateMover : ScriptBehaviour
+    {
+        public Vector3 to;
+        protected override void LateUpdate() => transform.localPosition = to;
+    }
+
+    [Fact]
+    public void APanelMovedAfterTheHitTestsIsDrawnWhereItIsNow()
+    {
+        using var ui = new UIScene();
+        var p = ui.ClippedPanel("p", UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 100, 100));
+        var s = ui.Sprite("s", 0, parent: p.sceneObject, w: 20, h: 20);
+        s.sceneObject.AddComponent<BoxCollider>().size = new Vector3(20, 20, 0);
+        ui.Rt.Step();
+        ui.Mouse(400, 300, false);
+        var mover = p.sceneObject.AddComponent<LateMover>();
+        mover.to = new Vector3(100, 0, 0);
+        ui.Mouse(401, 300, false);
+        Assert.Equal(new RectInt(450, 250, 100, 100), ui.Batches[0].Scissor);
+        Assert.Equal(490f, ui.Batches[0].Positions.Span[0].X, 3);
     }
 }
