@@ -33,8 +33,6 @@ public class UIPanel : UIRect
     [NonSerialized] public Vector4 drawCallClipRange = new(0, 0, 1, 1);
     /// <summary>True promises the widgets never move, so their transforms are not checked each frame.</summary>
     public bool widgetsAreStatic;
-    /// <summary>Hide widgets outside the clip region (they make no geometry).</summary>
-    public bool cullWhileDragging = true;
 
     float mAlpha = 1f;
     UIDrawCall.Clipping mClipping = UIDrawCall.Clipping.None;
@@ -619,7 +617,7 @@ public class UIPanel : UIRect
             if (w.UpdateTransform(frame) || mResized || mHasMoved)
             {
                 bool vis = w.CalculateCumulativeAlpha(frame) > 0.001f;
-                w.UpdateVisibility(vis, (clipped || w.hideIfOffScreen) && cullWhileDragging ? IsVisible(w) : true);
+                w.UpdateVisibility(vis, clipped || w.hideIfOffScreen ? IsVisible(w) : true);
             }
             if (w.UpdateGeometry(frame))
             {

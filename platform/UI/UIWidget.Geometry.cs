@@ -56,7 +56,7 @@ public partial class UIWidget
     {
         if (panel is not null && panel.cachedSceneObject.layer != cachedSceneObject.layer)
         {
-            Logger.LogWarning($"You can't place widgets on a layer different than the UIPanel that manages them. '{name}' was moved to the panel's layer.");
+            Logger.LogWarning($"The widget '{name}' is on another layer than its panel '{panel.name}'; it was moved to the panel's layer.");
             cachedSceneObject.layer = panel.cachedSceneObject.layer;
         }
     }
