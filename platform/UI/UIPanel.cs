@@ -31,6 +31,8 @@ public class UIPanel : UIRect
     [NonSerialized] public Matrix4x4 worldToLocal = Matrix4x4.Identity;
     /// <summary>Clip region as centre x, centre y, half width, half height, in the panel's space.</summary>
     [NonSerialized] public Vector4 drawCallClipRange = new(0, 0, 1, 1);
+    /// <summary>Widgets drawn by a renderer of their own, with their position in the panel's drawing order.</summary>
+    [NonSerialized] public readonly Dictionary<UIWidget, int> rendererDepthDictionary = new();
     /// <summary>True promises the widgets never move, so their transforms are not checked each frame.</summary>
     public bool widgetsAreStatic;
 
@@ -386,6 +388,7 @@ public class UIPanel : UIRect
     public void RemoveWidget(UIWidget w)
     {
         if (!widgets.Remove(w)) return;
+        rendererDepthDictionary.Remove(w);
         if (w.drawCall is { } dc)
         {
             int d = w.depth;
@@ -565,7 +568,7 @@ public class UIPanel : UIRect
             {
                 p.startingRenderQueue = rq;
                 p.UpdateRenderQueues();
-                rq += p.drawCalls.Count;
+                rq += p.drawCalls.Count + p.rendererDepthDictionary.Count;
             }
             else if (p.renderQueue == RenderQueue.StartAt)
             {
@@ -595,14 +598,26 @@ public class UIPanel : UIRect
         mHasMoved = false;
     }
 
+    // Draw calls take the positions in the drawing order that no renderer widget holds.
     void UpdateRenderQueues()
     {
+        int pos = 0;
         for (int i = 0; i < drawCalls.Count; i++)
         {
+            while (HoldsRendererAt(pos)) pos++;
             var dc = drawCalls[i];
-            dc.renderQueue = renderQueue == RenderQueue.Explicit ? startingRenderQueue : startingRenderQueue + i;
+            dc.renderQueue = renderQueue == RenderQueue.Explicit ? startingRenderQueue : startingRenderQueue + pos;
             dc.sortingOrder = i;
+            pos++;
         }
+        foreach (var (w, at) in rendererDepthDictionary) w.SetRenderQueue(startingRenderQueue + at);
+    }
+
+    bool HoldsRendererAt(int pos)
+    {
+        if (rendererDepthDictionary.Count == 0) return false;
+        foreach (var at in rendererDepthDictionary.Values) if (at == pos) return true;
+        return false;
     }
 
     void UpdateWidgets(int frame)
@@ -637,6 +652,7 @@ public class UIPanel : UIRect
     {
         for (int i = 0; i < drawCalls.Count; i++) UIDrawCall.Release(drawCalls[i]);
         drawCalls.Clear();
+        rendererDepthDictionary.Clear();
         Material? mat = null;
         Texture? tex = null;
         Shader? sdr = null;
@@ -646,6 +662,18 @@ public class UIPanel : UIRect
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
+            if (w.hasOwnRenderer)
+            {
+                // It is drawn between the draw calls before and after it.
+                if (dc is not null && dc.verts.Count != 0) Close(dc, count);
+                else if (dc is not null) UIDrawCall.Release(dc);
+                dc = null;
+                count = 0;
+                mat = null; tex = null; sdr = null;
+                w.drawCall = null;
+                rendererDepthDictionary[w] = drawCalls.Count + rendererDepthDictionary.Count;
+                continue;
+            }
             if (!(w.isVisible && w.hasVertices)) { w.drawCall = null; continue; }
             Material? mt = w.material;
             Texture? tx = w.mainTexture;

@@ -374,6 +374,12 @@ public partial class UIWidget : UIRect
     public virtual int minWidth => 2;
     public virtual int minHeight => 2;
 
+    /// <summary>True for a widget drawn by an engine renderer of its own: its panel keeps a place for it between its draw calls.</summary>
+    public virtual bool hasOwnRenderer => false;
+
+    /// <summary>Tell a widget with its own renderer where it is drawn among its panel's draw calls.</summary>
+    public virtual void SetRenderQueue(int renderQueue) { }
+
     public bool hasBoxCollider => GetComponent<BoxCollider>() is { } bc && EngineObject.IsAlive(bc);
 
     // -- alpha -------------------------------------------------------------------

@@ -186,3 +186,36 @@ public class CopyTests
         Assert.Equal(2, ui.Panel.widgets.Count);
     }
 }
+
+public class RenderQueueTests
+{
+    // A widget drawn by a renderer of its own.
+    public sealed class RendererWidget : UIWidget
+    {
+        public int queue = -1;
+        public override bool hasOwnRenderer => true;
+        public override void SetRenderQueue(int renderQueue) => queue = renderQueue;
+    }
+
+    [Fact]
+    public void RendererWidgetsTakeTheirPlaceBetweenDrawCalls()
+    {
+        using var ui = new UIScene();
+        var p = ui.ClippedPanel("p", UIDrawCall.Clipping.None, default);
+        p.renderQueue = UIPanel.RenderQueue.StartAt;
+        p.startingRenderQueue = 3000;
+        var other = UIAtlas.Create("B", new Texture(8, 8), [new UISpriteData("dot", 0, 0, 8, 8)]);
+        ui.Sprite("a", 0, parent: p.sceneObject);
+        ui.Sprite("b", 1, parent: p.sceneObject, atlas: other);
+        var r = ui.Child("r", p.sceneObject).AddComponent<RendererWidget>();
+        r.depth = 2;
+        ui.Sprite("c", 3, parent: p.sceneObject);
+        ui.Rt.Step();
+        Assert.Equal(new[] { 3000, 3001, 3003 }, p.drawCalls.Select(dc => dc.renderQueue));
+        Assert.Equal(3002, r.queue);
+        Assert.Equal(2, p.rendererDepthDictionary[r]);
+        r.enabled = false;
+        ui.Rt.Step();
+        Assert.Empty(p.rendererDepthDictionary);
+    }
+}
