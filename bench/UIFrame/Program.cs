@@ -10,7 +10,7 @@ using Engine;
 using Engine.Desktop;
 using Raylib_cs;
 
-const int Warmup = 60, Frames = 300;
+const int Warmup = 300, Frames = 600;
 const int Width = Bench.Width, Height = Bench.Height;
 
 Logger.FilterLevel = LogLevel.Warning;
