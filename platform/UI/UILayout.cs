@@ -36,7 +36,10 @@ public static class UILayout
         Runtime.AddPhaseHook(FramePhase.Draw, RunDraw);
     }
 
-    /// <summary>Lay out now: roots, anchors, then panels. The frame's layout pass calls this.</summary>
+    /// <summary>
+    /// Lay out now: roots, anchors, then panels. The frame's layout pass calls this. A failing
+    /// rectangle (a callback that throws) is logged and the others go on.
+    /// </summary>
     public static void RunLayout()
     {
         int frame = Time.frameCount;
@@ -44,7 +47,9 @@ public static class UILayout
         for (int i = 0; i < s_rects.Count; i++)
         {
             var r = s_rects[i];
-            if (EngineObject.IsAlive(r) && r.HasStarted) r.Update();
+            if (!EngineObject.IsAlive(r) || !r.HasStarted) continue;
+            try { r.Update(); }
+            catch (Exception e) { Logger.LogException(e); }
         }
         UIPanel.UpdateAll(frame);
     }

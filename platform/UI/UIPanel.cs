@@ -563,7 +563,8 @@ public class UIPanel : UIRect
         {
             var p = list[i];
             if (!EngineObject.IsAlive(p) || !p.HasStarted) continue;
-            p.UpdateSelf(frame);
+            try { p.UpdateSelf(frame); }
+            catch (Exception e) { Logger.LogException(e); }
             if (p.renderQueue == RenderQueue.Automatic)
             {
                 p.startingRenderQueue = rq;

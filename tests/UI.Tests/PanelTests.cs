@@ -219,3 +219,25 @@ public class RenderQueueTests
         Assert.Empty(p.rendererDepthDictionary);
     }
 }
+
+public class FailureTests
+{
+    [Fact]
+    public void AThrowingCallbackIsLoggedAndOtherPanelsStillDraw()
+    {
+        using var ui = new UIScene();
+        var bad = ui.ClippedPanel("bad", UIDrawCall.Clipping.None, default, depth: 1);
+        var good = ui.ClippedPanel("good", UIDrawCall.Clipping.None, default, depth: 2);
+        var s = ui.Sprite("s", 0, parent: bad.sceneObject);
+        s.onPostFill = (w, o, v, u, c) => throw new InvalidOperationException("callback failed");
+        ui.Sprite("t", 0, parent: good.sceneObject);
+        var logged = new List<string>();
+        void OnLog(LogLevel level, string message) { if (level == LogLevel.Exception) logged.Add(message); }
+        Logger.MessageLogged += OnLog;
+        try { ui.Rt.Step(); }
+        finally { Logger.MessageLogged -= OnLog; }
+        Assert.Contains(logged, m => m.Contains("callback failed"));
+        Assert.Single(ui.Batches);
+        Assert.Single(good.drawCalls);
+    }
+}
