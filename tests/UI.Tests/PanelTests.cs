@@ -185,6 +185,29 @@ public class CopyTests
         Assert.Equal(8, Assert.Single(ui.Batches).Positions.Length);
         Assert.Equal(2, ui.Panel.widgets.Count);
     }
+
+    [Fact]
+    public void AnchorsInsideACopiedTreePointIntoTheCopyAndOthersStay()
+    {
+        using var ui = new UIScene();
+        var group = ui.Child("group", pos: new Vector3(-100, 0, 0));
+        var frame = ui.Sprite("frame", 0, parent: group, w: 100, h: 100);
+        var inner = ui.Sprite("inner", 1, parent: group, w: 10, h: 10);
+        inner.SetAnchor(frame.sceneObject, 0f, 5, 0f, 5, 1f, -5, 1f, -5);
+        var outer = ui.Sprite("outer", 1, parent: group, w: 10, h: 10);
+        outer.SetAnchor(ui.Root, 0f, 0, 0f, 0, 0f, 20, 0f, 20);
+        ui.Rt.Step();
+        var copy = EngineObject.Instantiate(group, ui.Root.transform);
+        copy.transform.localPosition = new Vector3(200, 0, 0);
+        ui.Rt.Step();
+        var copyFrame = copy.transform.GetChild(0);
+        var copyInner = copy.transform.GetChild(1).sceneObject.GetComponent<UISprite>()!;
+        var copyOuter = copy.transform.GetChild(2).sceneObject.GetComponent<UISprite>()!;
+        Assert.Same(copyFrame, copyInner.leftAnchor.target);
+        Assert.Same(ui.Root.transform, copyOuter.leftAnchor.target);
+        Assert.Equal(new Vector3(0, 0, 0), copyInner.transform.localPosition);
+        Assert.Equal(90, copyInner.width);
+    }
 }
 
 public class RenderQueueTests
