@@ -86,6 +86,8 @@ static class Bench
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 1f;
+        cam.nearClipPlane = -10f;
+        cam.farClipPlane = 10f;
         camGo.AddComponent<UICamera>();
 
         var textures = new[] { MakeTexture("atlasA", 0), MakeTexture("atlasB", 1) };

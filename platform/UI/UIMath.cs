@@ -92,6 +92,14 @@ public static class UIMath
             o.X, screen.Y - o.Y, o.Z, 1);
     }
 
+    /// <summary>True when a world point lies between the camera's near and far planes.</summary>
+    public static bool IsWithinDepth(Camera cam, Vector3 world)
+    {
+        Transform t = cam.transform;
+        float d = Vector3.Dot(world - t.position, t.forward);
+        return d >= cam.nearClipPlane && d <= cam.farClipPlane;
+    }
+
     /// <summary>A window pixel (origin top-left) as a world point on the camera's plane.</summary>
     public static Vector3 ScreenToWorld(Camera? cam, Vector2 windowPixel)
     {

@@ -351,19 +351,28 @@ public class UIPanel : UIRect
         return true;
     }
 
-    /// <summary>True when any part of the widget lies inside the clip regions from this panel up.</summary>
+    /// <summary>
+    /// True when the widget lies between its camera's near and far planes and some part of it
+    /// inside the clip regions from this panel up (and, when it hides off screen, on the screen).
+    /// </summary>
     public bool IsVisible(UIWidget w)
     {
         if (!w.enabled || !w.cachedSceneObject.activeInHierarchy || w.alpha < 0.001f) return false;
+        // Beyond the camera's near or far plane nothing is seen (objects are hidden by moving them far along z).
+        if (anchorCamera is { } cam && !UIMath.IsWithinDepth(cam, w.cachedTransform.position)) return false;
+        if (!w.hideIfOffScreen && !hasCumulativeClipping) return true;
         var corners = w.worldCorners;
-        Vector3 c0 = corners[0], c2 = corners[2];
         for (UIPanel? p = this; p is not null; p = p.parentPanel)
         {
-            if (!p.hasClipping) continue;
+            if (!p.hasClipping && !(p == this && w.hideIfOffScreen)) continue;
             p.UpdateTransformMatrix(Time.frameCount);
-            Vector3 a = Vector3.Transform(c0, p.worldToLocal), b = Vector3.Transform(c2, p.worldToLocal);
-            float minX = MathF.Min(a.X, b.X), maxX = MathF.Max(a.X, b.X);
-            float minY = MathF.Min(a.Y, b.Y), maxY = MathF.Max(a.Y, b.Y);
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = 0; i < 4; i++)
+            {
+                Vector3 c = Vector3.Transform(corners[i], p.worldToLocal);
+                minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
+                minY = MathF.Min(minY, c.Y); maxY = MathF.Max(maxY, c.Y);
+            }
             if (maxX < p.mMin.X || maxY < p.mMin.Y || minX > p.mMax.X || minY > p.mMax.Y) return false;
         }
         return true;
@@ -624,7 +633,6 @@ public class UIPanel : UIRect
     void UpdateWidgets(int frame)
     {
         bool changed = false;
-        bool clipped = hasCumulativeClipping;
         if (mSortWidgets) SortWidgets();
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -633,7 +641,7 @@ public class UIPanel : UIRect
             if (w.UpdateTransform(frame) || mResized || mHasMoved)
             {
                 bool vis = w.CalculateCumulativeAlpha(frame) > 0.001f;
-                w.UpdateVisibility(vis, clipped || w.hideIfOffScreen ? IsVisible(w) : true);
+                w.UpdateVisibility(vis, IsVisible(w));
             }
             if (w.UpdateGeometry(frame))
             {

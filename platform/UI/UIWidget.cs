@@ -418,7 +418,7 @@ public partial class UIWidget : UIRect
         mAlphaFrameID = -1;
         if (panel is not null)
         {
-            bool vis = (hideIfOffScreen || panel.hasCumulativeClipping) ? panel.IsVisible(this) : true;
+            bool vis = panel.IsVisible(this);
             UpdateVisibility(CalculateCumulativeAlpha(Time.frameCount) > 0.001f, vis);
             UpdateFinalAlpha(Time.frameCount);
             if (includeChildren) base.Invalidate(true);

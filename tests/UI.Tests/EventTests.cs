@@ -159,3 +159,28 @@ public class PanelMoveTests
         Assert.Equal(490f, ui.Batches[0].Positions.Span[0].X, 3);
     }
 }
+
+public class HiddenTests
+{
+    [Fact]
+    public void AWidgetMovedFarAlongZIsNeitherDrawnNorHit()
+    {
+        using var ui = new UIScene();
+        var s = ui.Sprite("s", 0, w: 40, h: 40);
+        s.sceneObject.AddComponent<BoxCollider>().size = new Vector3(40, 40, 0);
+        ui.Rt.Step();
+        Assert.Single(ui.Batches);
+        Assert.Same(s.sceneObject, UICamera.Raycast(new Vector2(400, 300)));
+
+        // Hidden the way scripts hide objects: local z 100000, everything else kept.
+        s.transform.localPosition = new Vector3(0, 0, 100000);
+        ui.Rt.Step();
+        Assert.Empty(ui.Batches);
+        Assert.Null(UICamera.Raycast(new Vector2(400, 300)));
+        Assert.True(s.sceneObject.activeSelf);
+
+        s.transform.localPosition = Vector3.Zero;
+        ui.Rt.Step();
+        Assert.Single(ui.Batches);
+    }
+}

@@ -56,6 +56,8 @@ public class ScreenshotTests
             var cam = camGo.AddComponent<Camera>();
             cam.orthographic = true;
             cam.orthographicSize = 1f;
+            cam.nearClipPlane = -10f;
+            cam.farClipPlane = 10f;
             cam.backgroundColor = Color.black;
             var box = new UISpriteData("box", 0, 0, 32, 32);
             box.SetBorder(8, 8, 8, 8);
