@@ -30,11 +30,11 @@ public static unsafe partial class Program
 
         using var state = new LuaState();
         state.BeginModule(null);
-        state.BeginStaticLibs("Bench");
+        state.BeginStaticLib("Bench");
         state.RegFunction("Add", &BridgeAdd);
         state.RegFunction("CheckedAdd", &CheckedAdd);
 
-        state.EndStaticLibs();
+        state.EndStaticLib();
         state.BeginClass(typeof(Calc), typeof(object));
         state.RegFunction("Add", &CalcAdd);
         state.EndClass();
@@ -133,15 +133,15 @@ public static unsafe partial class Program
         var v = new Vector3(1, 2, 3);
         Time("push + read host object", n, () =>
         {
-            for (int i = 0; i < n; i++) { ToLua.PushObject(L, obj); _ = ToLua.ToObject(L, -1); lua_settop(L, 0); }
+            for (int i = 0; i < n; i++) { LuaStack.PushObject(L, obj); _ = LuaStack.ToObject(L, -1); lua_settop(L, 0); }
         });
         Time("push + read vector3", n, () =>
         {
-            for (int i = 0; i < n; i++) { ToLua.Push(L, v); _ = ToLua.CheckVector3(L, -1); lua_settop(L, 0); }
+            for (int i = 0; i < n; i++) { LuaStack.Push(L, v); _ = LuaStack.CheckVector3(L, -1); lua_settop(L, 0); }
         });
         Time("push + read 64-bit integer", n, () =>
         {
-            for (int i = 0; i < n; i++) { ToLua.Push(L, (long)i << 40); _ = ToLua.CheckLong(L, -1); lua_settop(L, 0); }
+            for (int i = 0; i < n; i++) { LuaStack.Push(L, (long)i << 40); _ = LuaStack.CheckLong(L, -1); lua_settop(L, 0); }
         });
         state.Collect();
     }
@@ -172,11 +172,11 @@ public static unsafe partial class Program
     {
         try
         {
-            ToLua.CheckArgsCount(L, 2);
-            lua_pushnumber(L, ToLua.CheckNumber(L, 1) + ToLua.CheckNumber(L, 2));
+            LuaStack.CheckArgsCount(L, 2);
+            lua_pushnumber(L, LuaStack.CheckNumber(L, 1) + LuaStack.CheckNumber(L, 2));
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -184,10 +184,10 @@ public static unsafe partial class Program
     {
         try
         {
-            var c = (Calc)ToLua.ToObject(L, 1)!;
+            var c = (Calc)LuaStack.ToObject(L, 1)!;
             lua_pushnumber(L, c.Add(lua_tonumber(L, 2), lua_tonumber(L, 3)));
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 }

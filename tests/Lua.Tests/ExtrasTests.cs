@@ -22,7 +22,7 @@ public class ExtrasTests
     public void Event_objects_carry_a_delegate_made_from_a_Lua_function()
     {
         using var s = Fixture.NewState();
-        DelegateTraits<Action>.Create = (f, self, withSelf) => () => f!.Call();
+        DelegateCreators<Action>.Create = (f, self, withSelf) => () => f!.Call();
         try
         {
             var ev = new EventObject(typeof(Action));
@@ -39,6 +39,6 @@ public class ExtrasTests
             s.DoString("function Bad(ev) return pcall(function() return ev + function() end end) end");
             Assert.Contains("not register", (string)s.Call("Bad", other)![1]!);
         }
-        finally { DelegateTraits<Action>.Create = null; }
+        finally { DelegateCreators<Action>.Create = null; }
     }
 }

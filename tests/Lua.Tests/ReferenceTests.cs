@@ -65,14 +65,14 @@ public class ReferenceTests
         using var s = Fixture.NewState();
         using var fn = (LuaFunction)s.DoString("return function(a, b) if b == nil then error('no b') end return a + b, a * b end")[0]!;
         nint L = fn.BeginPCall();
-        ToLua.Push(L, 3);
-        ToLua.Push(L, 4);
+        LuaStack.Push(L, 3);
+        LuaStack.Push(L, 4);
         int start = fn.PCall();
-        Assert.Equal(new[] { 7.0, 12.0 }, new[] { ToLua.CheckNumber(L, start + 1), ToLua.CheckNumber(L, start + 2) });
+        Assert.Equal(new[] { 7.0, 12.0 }, new[] { LuaStack.CheckNumber(L, start + 1), LuaStack.CheckNumber(L, start + 2) });
         fn.EndPCall();
         Assert.Equal(0, LuaApi.lua_gettop(L));
         fn.BeginPCall();
-        ToLua.Push(L, 3);
+        LuaStack.Push(L, 3);
         Assert.Contains("no b", Assert.Throws<LuaException>(() => fn.PCall()).Message);
         fn.EndPCall();
         Assert.Equal(0, LuaApi.lua_gettop(L));

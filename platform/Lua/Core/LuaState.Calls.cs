@@ -15,7 +15,7 @@ public sealed partial class LuaState
             status = luaL_loadbuffer(L, c, (nuint)code.Length, n);
         if (status != 0)
         {
-            string msg = ToLua.ToStringRaw(L, -1) ?? "cannot load " + chunkName;
+            string msg = LuaStack.ToStringRaw(L, -1) ?? "cannot load " + chunkName;
             lua_pop(L, 1);
             throw new LuaException(msg);
         }
@@ -49,7 +49,7 @@ public sealed partial class LuaState
         LuaException? error = null;
         if (status != 0)
         {
-            string msg = ToLua.ToStringRaw(L, -1) ?? "(error object is not a string)";
+            string msg = LuaStack.ToStringRaw(L, -1) ?? "(error object is not a string)";
             lua_settop(L, func - 1);
             var cause = ErrorPropagation.TakeLastError();
             error = LuaException.FromLua(msg, cause != null && msg.Contains(cause.Message, StringComparison.Ordinal) ? cause : null);
@@ -72,7 +72,7 @@ public sealed partial class LuaState
         int n = lua_gettop(L) - top;
         if (n <= 0) { lua_settop(L, top); return []; }
         var r = new object?[n];
-        for (int i = 0; i < n; i++) r[i] = ToLua.ToVarObject(L, top + 1 + i);
+        for (int i = 0; i < n; i++) r[i] = LuaStack.ToVarObject(L, top + 1 + i);
         lua_settop(L, top);
         return r;
     }

@@ -131,9 +131,9 @@ public sealed partial class LuaState : IDisposable
         foreach (var (name, key) in new[] { ("UpdateEvent", "update"), ("LateUpdateEvent", "lateupdate"), ("FixedUpdateEvent", "fixedupdate") })
         {
             PushBridge("newevent"u8);
-            ToLua.Push(L, key);
+            LuaStack.Push(L, key);
             CallStack(1, 1);
-            ToLua.PushAscii(L, name);
+            LuaStack.PushAscii(L, name);
             lua_insert(L, -2);
             lua_rawset(L, LUA_GLOBALSINDEX);
         }
@@ -169,7 +169,7 @@ public sealed partial class LuaState : IDisposable
         IsStarted = true;
     }
 
-    /// <summary>The touch-packing function kept by <see cref="Start"/> (ToLua.PushTouch).</summary>
+    /// <summary>The touch-packing function kept by <see cref="Start"/> (LuaStack.PushTouch).</summary>
     internal LuaFunction? TouchPacker { get; private set; }
 
     /// <summary>Appends a script folder to the search path (after the bridge's own).</summary>
@@ -188,7 +188,7 @@ public sealed partial class LuaState : IDisposable
         RawGetField(LUA_GLOBALSINDEX, "package"u8);
         if (!lua_istable(L, -1)) { lua_pop(L, 1); return; }
         lua_pushstring(L, "path"u8);
-        ToLua.Push(L, sb.Length == 0 ? "" : sb.ToString(0, sb.Length - 1));
+        LuaStack.Push(L, sb.Length == 0 ? "" : sb.ToString(0, sb.Length - 1));
         lua_rawset(L, -3);
         lua_pop(L, 1);
     }
@@ -238,7 +238,7 @@ public sealed partial class LuaState : IDisposable
         ThrowIfDisposed();
         int top = lua_gettop(L);
         RawGetField(LUA_GLOBALSINDEX, "require"u8);
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         try
         {
             CallStack(1, 1);
@@ -254,12 +254,12 @@ public sealed partial class LuaState : IDisposable
         ThrowIfDisposed();
         int top = lua_gettop(L);
         lua_pushcfunction(L, opener);
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         CallStack(1, 1);
         if (!lua_isnil(L, -1))
         {
             PushLoaded();
-            ToLua.Push(L, name);
+            LuaStack.Push(L, name);
             lua_pushvalue(L, -3);
             lua_rawset(L, -3);
         }

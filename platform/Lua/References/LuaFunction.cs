@@ -19,7 +19,7 @@ public sealed class LuaFunction : LuaRef
         int top = lua_gettop(L);
         if (lua_checkstack(L, args.Length + 4) == 0) throw new LuaException("stack overflow (too many arguments)");
         Push(L);
-        foreach (var a in args) ToLua.Push(L, a);
+        foreach (var a in args) LuaStack.Push(L, a);
         var e = State.PCall(args.Length, LUA_MULTRET);
         try
         {
@@ -36,7 +36,7 @@ public sealed class LuaFunction : LuaRef
 
     // ---- stepwise calls ---------------------------------------------------------------
 
-    /// <summary>Pushes the function; arguments follow with the ToLua pushes.</summary>
+    /// <summary>Pushes the function; arguments follow with the LuaStack pushes.</summary>
     public nint BeginPCall()
     {
         nint L = CheckedState();

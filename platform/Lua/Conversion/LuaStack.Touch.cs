@@ -4,7 +4,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static partial class ToLua
+public static partial class LuaStack
 {
     /// <summary>Touch mask bits: position change 1, position 2, raw position 4.</summary>
     public const int TouchDelta = 1, TouchPosition = 2, TouchRawPosition = 4, TouchAll = 7;

@@ -3,7 +3,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     /// <summary>Unchecked object read: the host object behind a host-object user data, else null.</summary>
     public static object? ToObject(nint L, int pos)
@@ -82,7 +82,7 @@ public static unsafe partial class ToLua
         {
             case LUA_TNIL: case LUA_TNONE: return null;
             case LUA_TFUNCTION:
-                return DelegateTraits.Create(type, CheckLuaFunction(L, pos), null, false);
+                return DelegateCreators.Create(type, CheckLuaFunction(L, pos), null, false);
             case LUA_TUSERDATA when ToObject(L, pos) is { } o:
                 return o as Delegate is { } d && type.IsInstanceOfType(d) ? d
                     : throw new InvalidCastException($"Unable to cast object of type '{o.GetType().FullName}' to type '{type.FullName}'.");

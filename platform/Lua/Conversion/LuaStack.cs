@@ -7,7 +7,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     // ---- strings ----------------------------------------------------------------------
 

@@ -2,26 +2,26 @@
 // set to defaults on first use; an enum's are replaced when its registration closes.
 namespace LuaKit;
 
-public static class TypeTraits<T>
+public static class TypeHooks<T>
 {
     /// <summary>Type test of T at a stack position.</summary>
-    public static Func<nint, int, bool> Check { get; set; } = (L, pos) => ToLua.IsObject(L, pos, typeof(T));
+    public static Func<nint, int, bool> Check { get; set; } = (L, pos) => LuaStack.IsObject(L, pos, typeof(T));
 
     /// <summary>Push of a T.</summary>
-    public static Action<nint, T> Push { get; set; } = (L, v) => ToLua.Push(L, v);
+    public static Action<nint, T> Push { get; set; } = (L, v) => LuaStack.Push(L, v);
 
     /// <summary>Enum hooks: the test passes only a live enum object of exactly T; the push
     /// is the shared enum object.</summary>
     public static void InstallEnumHooks()
     {
-        Check = (L, pos) => ToLua.ToObject(L, pos) is { } o && o.GetType() == typeof(T);
-        Push = (L, v) => ToLua.PushEnum(L, (Enum)(object)v!);
+        Check = (L, pos) => LuaStack.ToObject(L, pos) is { } o && o.GetType() == typeof(T);
+        Push = (L, v) => LuaStack.PushEnum(L, (Enum)(object)v!);
     }
 }
 
 /// <summary>The typed delegate-creation entry: (function or none, self table or none,
 /// with-self flag) to a delegate of T; installed by the host's delegate factory.</summary>
-public static class DelegateTraits<T> where T : Delegate
+public static class DelegateCreators<T> where T : Delegate
 {
     static Func<LuaFunction?, LuaTable?, bool, T>? s_create;
 
@@ -31,13 +31,13 @@ public static class DelegateTraits<T> where T : Delegate
         set
         {
             s_create = value;
-            DelegateTraits.Register(typeof(T), value is null ? null : (f, t, withSelf) => value(f, t, withSelf));
+            DelegateCreators.Register(typeof(T), value is null ? null : (f, t, withSelf) => value(f, t, withSelf));
         }
     }
 }
 
-/// <summary>The delegate-creation entries by run-time type (set through DelegateTraits&lt;T&gt;).</summary>
-public static class DelegateTraits
+/// <summary>The delegate-creation entries by run-time type (set through DelegateCreators&lt;T&gt;).</summary>
+public static class DelegateCreators
 {
     static readonly Dictionary<Type, Func<LuaFunction?, LuaTable?, bool, Delegate>> s_creators = new();
 
