@@ -72,6 +72,7 @@ public abstract class UIRect : ScriptBehaviour
     [NonSerialized] protected bool mStarted;
     [NonSerialized] protected int mUpdateFrame = -1;
     [NonSerialized] protected Camera? mCam;
+    [NonSerialized] int mCamFrame = -1;
 
     [NonSerialized] bool mUpdateAnchors = true;
     [NonSerialized] bool mAnchorsCached;
@@ -84,12 +85,17 @@ public abstract class UIRect : ScriptBehaviour
     public SceneObject cachedSceneObject => mGo ??= sceneObject;
     public Transform cachedTransform => mTrans ??= transform;
 
-    /// <summary>The camera that draws this rectangle's layer.</summary>
+    /// <summary>The camera that draws this rectangle's layer (looked for again, once a frame, while there is none).</summary>
     public Camera? anchorCamera
     {
         get
         {
             if (!mAnchorsCached) ResetAnchors();
+            if ((mCam is null || !mCam.isActiveAndEnabled) && mCamFrame != Time.frameCount && EngineObject.IsAlive(this))
+            {
+                mCamFrame = Time.frameCount;
+                mCam = UIMath.FindCameraForLayer(cachedSceneObject.layer);
+            }
             return mCam;
         }
     }
