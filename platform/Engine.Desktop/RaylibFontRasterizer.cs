@@ -46,6 +46,8 @@ public sealed class RaylibFontRasterizer : IFontRasterizer
                 int h = img.Data == null ? 0 : Math.Max(0, img.Height);
                 var coverage = new byte[w * h];
                 if (coverage.Length > 0) new ReadOnlySpan<byte>(img.Data, coverage.Length).CopyTo(coverage);
+                // raylib gives a space a blank image; a glyph with no ink has no bitmap here.
+                if (coverage.AsSpan().IndexOfAnyExcept((byte)0) < 0) { w = h = 0; coverage = []; }
                 // raylib counts the bitmap's top from the line's top; the seam counts it from the baseline.
                 int ascentPx = (int)(tables.ascent * Scale(pixelSize));
                 return new GlyphBitmap

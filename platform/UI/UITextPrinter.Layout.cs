@@ -79,13 +79,19 @@ public static partial class UITextPrinter
                 if (isSpace)
                 {
                     // A space that overflows ends the line and is dropped.
-                    if (lineCount == maxLineCount) { fits = false; i = start; break; }
-                    sb.Append(keepCharCount ? '\n' : '\n');
+                    if (lineCount == maxLineCount) { fits = false; break; }
+                    sb.Append('\n');
                     lineCount++; x = 0f; lastSpace = -1; prev = 0;
                     lineStart = sb.Length;
                     continue;
                 }
-                if (lineCount == maxLineCount) { fits = false; i = start; break; }
+                if (lineCount == maxLineCount)
+                {
+                    // The word that does not fit is left out whole.
+                    if (lastSpace >= lineStart) sb.Length = lastSpace;
+                    fits = false;
+                    break;
+                }
                 if (lastSpace >= lineStart)
                 {
                     sb[lastSpace] = '\n';
