@@ -8,10 +8,17 @@ source scripts/setup.sh
 dotnet build ClientKit.slnx -c Release -nologo -v q -clp:NoSummary
 results=$(mktemp -d)
 status=0
-# Window tests need a display: give them a virtual one when there is none.
-runner=()
-if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
-"${runner[@]}" dotnet test ClientKit.slnx -c Release --no-build -nologo -v q \
+# Window tests need a display: give them a virtual one when there is none. Xvfb picks a
+# free display number itself (-displayfd), so parallel runs never race for one.
+if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
+  fdfile=$(mktemp)
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fdfile" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  trap 'kill $xvfb_pid 2>/dev/null || true; rm -f "$fdfile"' EXIT
+  for _ in $(seq 100); do [ -s "$fdfile" ] && break; sleep 0.1; done
+  if [ -s "$fdfile" ]; then export DISPLAY=":$(tr -d '[:space:]' <"$fdfile")"; else echo "test.sh: Xvfb did not start; window tests will be skipped" >&2; fi
+fi
+dotnet test ClientKit.slnx -c Release --no-build -nologo -v q \
   --logger "trx" --results-directory "$results" "$@" || status=$?
 
 passed=0; failed=0; skipped=0

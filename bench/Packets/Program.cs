@@ -186,7 +186,7 @@ sealed unsafe class LuaScripts : IDisposable
     {
         nint L = onSocket.BeginPCall();
         lua_pushnumber(L, socketState);
-        ToLua.PushObject(L, buffer);
+        LuaStack.PushObject(L, buffer);
         onSocket.PCall();
         onSocket.EndPCall();
     }
@@ -205,10 +205,10 @@ sealed unsafe class LuaScripts : IDisposable
     {
         try
         {
-            var buffer = ToLua.CheckObject<ByteBuffer>(L, 1)!;
+            var buffer = LuaStack.CheckObject<ByteBuffer>(L, 1)!;
             lua_pushnumber(L, buffer.ReadInt());
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 }

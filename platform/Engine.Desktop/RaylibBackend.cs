@@ -44,12 +44,23 @@ public sealed partial class RaylibBackend : IBackend
             throw new InvalidOperationException("another desktop backend already has the window (there is only one)");
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(width, height, title ?? "");
-        if (!Raylib.IsWindowReady())
+        IntPtr display = X11Display.Open();
+        try
+        {
+            if (display == IntPtr.Zero)
+                throw new InvalidOperationException($"could not open a window: no X display answers at DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'");
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+            Raylib.InitWindow(width, height, title ?? "");
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (see the log for why)");
+        }
+        catch
         {
             Interlocked.Exchange(ref s_openCount, 0);
-            throw new InvalidOperationException("could not open a window (is there a display?)");
+            throw;
+        }
+        finally
+        {
+            X11Display.Close(display);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;

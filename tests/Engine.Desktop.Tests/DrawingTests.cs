@@ -182,6 +182,20 @@ public sealed class DrawingTests
     }
 
     [WindowFact]
+    public void A_display_that_does_not_answer_fails_the_open_with_a_clear_error()
+    {
+        using (NativeEnvironment.Override("DISPLAY", ":1999"))
+        {
+            using var nowhere = new RaylibBackend(audio: false);
+            var e = Assert.Throws<InvalidOperationException>(() => nowhere.Open(640, 480, "nowhere"));
+            Assert.Contains("no X display", e.Message);
+            Assert.False(nowhere.HasWindow);
+        }
+        using var backend = OpenWindow();
+        Assert.True(backend.HasWindow);
+    }
+
+    [WindowFact]
     public void Window_resizes_polls_input_and_keeps_the_clipboard()
     {
         using var backend = OpenWindow();

@@ -1,6 +1,4 @@
 // Window tests need an X display; they skip (not fail) only where none can be opened.
-using System.Runtime.InteropServices;
-
 namespace Engine.Desktop.Tests;
 
 public sealed class WindowFactAttribute : FactAttribute
@@ -19,31 +17,13 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
-static partial class Display
+static class Display
 {
-    public static readonly bool CanOpen = Probe();
+    // Held for the whole test run: an X server whose last client leaves resets itself,
+    // and a window opened meanwhile fails.
+    static readonly IntPtr s_held = X11Display.Open();
 
-    static bool Probe()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        try
-        {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    public static bool CanOpen => s_held != IntPtr.Zero;
 }
 
 /// <summary>raylib has one global window: tests that open it never run in parallel.</summary>

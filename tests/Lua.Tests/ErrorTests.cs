@@ -101,7 +101,7 @@ public class ErrorTests
             {
                 Assert.Empty(fn.Call());
                 Assert.True(ErrorPropagation.IsPending(s.L));
-                seen = ToLua.ToStringRaw(s.L, -1);
+                seen = LuaStack.ToStringRaw(s.L, -1);
                 LuaApi.lua_pop(s.L, 1);
                 ErrorPropagation.SetPending(s.L, false);
                 Assert.NotNull(ErrorPropagation.TakeLastError());

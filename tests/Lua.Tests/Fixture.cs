@@ -39,7 +39,7 @@ public static unsafe class Fixture
         var s = new LuaState(ownFolder);
         s.Log = _ => { };
         s.BeginModule(null);
-        s.BeginStaticLibs("Host");
+        s.BeginStaticLib("Host");
         s.RegFunction("Add", &Add);
         s.RegFunction("Throw", &Throw);
         s.RegFunction("CallBack", &CallBack);
@@ -51,10 +51,11 @@ public static unsafe class Fixture
         s.RegFunction("IsVector3", &IsVector3);
         s.RegFunction("Echo", &Echo);
         s.RegFunction("Strict", &Strict);
+        s.RegFunction("GetTouch", &GetTouch);
         s.RegVar("counter", &GetCounter, &SetCounter);
         s.RegVar("version", &GetCounter, null);
         s.RegConstant("LIMIT", 10);
-        s.EndStaticLibs();
+        s.EndStaticLib();
         s.BeginClass(typeof(Dog), typeof(Animal));
         s.RegVar("legs", &GetLegs, null);
         s.EndClass();
@@ -75,23 +76,25 @@ public static unsafe class Fixture
 
     static int s_counter;
 
+    public static nint EchoPointer => (nint)(delegate* unmanaged[Cdecl]<nint, int>)&Echo;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int Add(nint L)
     {
         try
         {
-            ToLua.CheckArgsCount(L, 2);
-            lua_pushnumber(L, ToLua.CheckNumber(L, 1) + ToLua.CheckNumber(L, 2));
+            LuaStack.CheckArgsCount(L, 2);
+            lua_pushnumber(L, LuaStack.CheckNumber(L, 1) + LuaStack.CheckNumber(L, 2));
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Throw(nint L)
     {
-        try { throw new InvalidOperationException(ToLua.CheckString(L, 1)); }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { throw new InvalidOperationException(LuaStack.CheckString(L, 1)); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     /// <summary>CallBack(fn, ...): calls fn from the host with the other arguments, returns its results.</summary>
@@ -100,65 +103,65 @@ public static unsafe class Fixture
     {
         try
         {
-            using var fn = ToLua.CheckLuaFunction(L, 1) ?? throw ToLua.TypeError(L, 1, "function");
+            using var fn = LuaStack.CheckLuaFunction(L, 1) ?? throw LuaStack.TypeError(L, 1, "function");
             var args = new object?[lua_gettop(L) - 1];
-            for (int i = 0; i < args.Length; i++) args[i] = ToLua.ToVarObject(L, i + 2);
+            for (int i = 0; i < args.Length; i++) args[i] = LuaStack.ToVarObject(L, i + 2);
             var r = fn.Call(args);
-            foreach (var v in r) ToLua.Push(L, v);
+            foreach (var v in r) LuaStack.Push(L, v);
             return r.Length;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Hold(nint L)
     {
-        try { Held.Add(ToLua.CheckLuaFunction(L, 1)!); return 0; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { Held.Add(LuaStack.CheckLuaFunction(L, 1)!); return 0; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Touch(nint L)
     {
         try { OnTouch?.Invoke(); return 0; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int MakeDog(nint L)
     {
-        try { ToLua.PushObject(L, new Dog { name = ToLua.CheckString(L, 1) ?? "" }); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.PushObject(L, new Dog { name = LuaStack.CheckString(L, 1) ?? "" }); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int MakePuppySealed(nint L)
     {
-        try { ToLua.PushSealed<Animal>(L, new Puppy { name = "p" }); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.PushSealed<Animal>(L, new Puppy { name = "p" }); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     /// <summary>Long(x): reads a 64-bit value and pushes it plus one.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Long(nint L)
     {
-        try { ToLua.Push(L, ToLua.CheckLong(L, 1) + 1); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.Push(L, LuaStack.CheckLong(L, 1) + 1); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int IsVector3(nint L)
     {
-        try { ToLua.Push(L, ToLua.IsVector3(L, 1)); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.Push(L, LuaStack.IsVector3(L, 1)); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     /// <summary>Echo(v): the any-value read pushed back by the generic push.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Echo(nint L)
     {
-        try { ToLua.Push(L, ToLua.ToVarObject(L, 1)); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.Push(L, LuaStack.ToVarObject(L, 1)); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     /// <summary>Strict(number, string, boolean, Animal): checked reads of four kinds.</summary>
@@ -167,15 +170,27 @@ public static unsafe class Fixture
     {
         try
         {
-            ToLua.CheckArgsCount(L, 4);
-            int n = ToLua.CheckInteger(L, 1);
-            string? s = ToLua.CheckString(L, 2);
-            bool b = ToLua.CheckBoolean(L, 3);
-            var a = ToLua.CheckObject<Animal>(L, 4);
-            ToLua.Push(L, $"{n}|{s}|{b}|{a?.name}");
+            LuaStack.CheckArgsCount(L, 4);
+            int n = LuaStack.CheckInteger(L, 1);
+            string? s = LuaStack.CheckString(L, 2);
+            bool b = LuaStack.CheckBoolean(L, 3);
+            var a = LuaStack.CheckObject<Animal>(L, 4);
+            LuaStack.Push(L, $"{n}|{s}|{b}|{a?.name}");
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    /// <summary>GetTouch(mask): a touch record of finger 3.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetTouch(nint L)
+    {
+        try
+        {
+            LuaStack.PushTouch(L, 3, new(10, 20), new(11, 21), new(1, 2), 0.5f, 2, 1, LuaStack.OptInteger(L, 1, LuaStack.TouchAll));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -184,8 +199,8 @@ public static unsafe class Fixture
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int SetCounter(nint L)
     {
-        try { s_counter = ToLua.CheckInteger(L, 2); return 0; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { s_counter = LuaStack.CheckInteger(L, 2); return 0; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -193,12 +208,12 @@ public static unsafe class Fixture
     {
         try
         {
-            ToLua.CheckArgsCount(L, 1);
-            var a = ToLua.CheckObject<Animal>(L, 1) ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
-            ToLua.Push(L, a.Speak());
+            LuaStack.CheckArgsCount(L, 1);
+            var a = LuaStack.CheckObject<Animal>(L, 1) ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+            LuaStack.Push(L, a.Speak());
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     // a destroyed object's members fail, as an engine object's do
@@ -208,32 +223,32 @@ public static unsafe class Fixture
     static int GetName(nint L)
     {
         object? o = null;
-        try { o = ToLua.ToObject(L, 1); ToLua.Push(L, Alive((Animal)o!).name); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e, o, "attempt to index name on a nil value"); }
+        try { o = LuaStack.ToObject(L, 1); LuaStack.Push(L, Alive((Animal)o!).name); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e, o, "attempt to index name on a nil value"); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int SetName(nint L)
     {
         object? o = null;
-        try { o = ToLua.ToObject(L, 1); ((Animal)o!).name = ToLua.CheckString(L, 2) ?? ""; return 0; }
-        catch (Exception e) { return ToLua.Exception(L, e, o, "attempt to index name on a nil value"); }
+        try { o = LuaStack.ToObject(L, 1); ((Animal)o!).name = LuaStack.CheckString(L, 2) ?? ""; return 0; }
+        catch (Exception e) { return LuaStack.Exception(L, e, o, "attempt to index name on a nil value"); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetLegs(nint L)
     {
         object? o = null;
-        try { o = ToLua.ToObject(L, 1); ToLua.Push(L, ((Dog)o!).legs); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e, o, "attempt to index legs on a nil value"); }
+        try { o = LuaStack.ToObject(L, 1); LuaStack.Push(L, ((Dog)o!).legs); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e, o, "attempt to index legs on a nil value"); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int ModeOff(nint L) { ToLua.PushEnum(L, Mode.Off); return 1; }
+    static int ModeOff(nint L) { LuaStack.PushEnum(L, Mode.Off); return 1; }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int ModeFast(nint L) { ToLua.PushEnum(L, Mode.Fast); return 1; }
+    static int ModeFast(nint L) { LuaStack.PushEnum(L, Mode.Fast); return 1; }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int IntToMode(nint L) { ToLua.PushEnum(L, ToLua.IntToEnum<Mode>(ToLua.ToInteger(L, 1))); return 1; }
+    static int IntToMode(nint L) { LuaStack.PushEnum(L, LuaStack.IntToEnum<Mode>(LuaStack.ToInteger(L, 1))); return 1; }
 }

@@ -9,7 +9,7 @@ public class LooperTests
     {
         using var s = Fixture.NewState();
         s.Start();
-        var looper = new LuaLooper(s);
+        var looper = new ScriptLooper(s);
         s.DoString("""
             Log = {}
             local obj = { tag = "obj" }
@@ -39,7 +39,7 @@ public class LooperTests
     public void A_failing_handler_does_not_stop_the_others()
     {
         using var s = Fixture.NewState();
-        var looper = new LuaLooper(s);
+        var looper = new ScriptLooper(s);
         s.DoString("N = 0 UpdateEvent:Add(function() error('handler broke') end) UpdateEvent:Add(function() N = N + 1 end)");
         var e = Assert.Throws<LuaException>(() => looper.OnUpdate(0.1f, 0.1f));
         Assert.Contains("handler broke", e.Message);
@@ -55,11 +55,11 @@ public class LooperTests
         s.DoString("""
             Log = {}
             local function log(x) Log[#Log + 1] = x end
-            coroutine.start(function() log("f0") coroutine.step() log("f1") coroutine.step(2) log("f3") end)
-            coroutine.start(function(a) log(a) coroutine.wait(0.25) log("s") end, "start")
-            coroutine.start(function() coroutine.waitforendofframe() log("eof") end)
-            Stopped = coroutine.start(function() coroutine.step() log("never") end)
-            coroutine.stop(Stopped)
+            ScriptTask.Start(function() log("f0") ScriptTask.WaitFrames() log("f1") ScriptTask.WaitFrames(2) log("f3") end)
+            ScriptTask.Start(function(a) log(a) ScriptTask.WaitSeconds(0.25) log("s") end, "start")
+            ScriptTask.Start(function() ScriptTask.WaitEndOfFrame() log("eof") end)
+            Stopped = ScriptTask.Start(function() ScriptTask.WaitFrames() log("never") end)
+            ScriptTask.Stop(Stopped)
             """);
         Assert.Equal(3, tasks.Count); // four started, one stopped
         for (int frame = 1; frame <= 4; frame++)
@@ -70,7 +70,7 @@ public class LooperTests
         }
         Assert.Equal("f0 start f1 |1 eof |2 f3 s |3 |4", s.DoString("return table.concat(Log, ' ')")[0]);
         Assert.Equal(0, tasks.Count);
-        Assert.Contains("outside a script task", Assert.Throws<LuaException>(() => s.DoString("coroutine.wait(1)")).Message);
+        Assert.Contains("outside a script task", Assert.Throws<LuaException>(() => s.DoString("ScriptTask.WaitSeconds(1)")).Message);
     }
 
     [Fact]
@@ -80,8 +80,8 @@ public class LooperTests
         using var tasks = ScriptTasks.Register(s);
         s.DoString("""
             N = 0
-            coroutine.start(function() coroutine.step() error('task broke') end)
-            coroutine.start(function() coroutine.step() N = N + 1 coroutine.step() N = N + 1 end)
+            ScriptTask.Start(function() ScriptTask.WaitFrames() error('task broke') end)
+            ScriptTask.Start(function() ScriptTask.WaitFrames() N = N + 1 ScriptTask.WaitFrames() N = N + 1 end)
             """);
         var e = Assert.Throws<LuaException>(() => tasks.OnFrame(0.1f));
         Assert.Contains("task broke", e.Message);

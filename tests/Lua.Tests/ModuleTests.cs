@@ -80,7 +80,7 @@ public class ModuleTests
     {
         using var s = Opened();
         s.DoString("function Load(bytes) return require('pb').load(bytes) end");
-        Assert.Equal(true, s.Call("Load", new LuaByteBuffer(Descriptors()))![0]);
+        Assert.Equal(true, s.Call("Load", new LuaBytes(Descriptors()))![0]);
         var r = s.DoString("""
             local pb = require "pb"
             local msg = { id = 9007199254740993LL, name = "ann", hand = { { suit = 1, rank = -5 }, { suit = 2, rank = 12 } },
@@ -100,7 +100,7 @@ public class ModuleTests
     {
         using var s = Opened();
         s.DoString("function Load(bytes) return require('pb').load(bytes) end");
-        s.Call("Load", new LuaByteBuffer(Descriptors()));
+        s.Call("Load", new LuaBytes(Descriptors()));
         // encode a card here and compare with the bytes Google.Protobuf's writer makes
         var bytes = (string)s.DoString("return table.concat({ require('pb').encode('game.Card', { suit = 300, rank = -2 }):byte(1, -1) }, ',')")[0]!;
         var ms = new MemoryStream();
@@ -116,8 +116,8 @@ public class ModuleTests
     {
         using var s = Opened();
         s.DoString("function Load(bytes) return require('pb').load(bytes) end");
-        Assert.Equal(false, s.Call("Load", new LuaByteBuffer([0xff, 0xff, 0xff]))![0]);
-        s.Call("Load", new LuaByteBuffer(Descriptors()));
+        Assert.Equal(false, s.Call("Load", new LuaBytes([0xff, 0xff, 0xff]))![0]);
+        s.Call("Load", new LuaBytes(Descriptors()));
         var r = s.DoString("""
             local pb = require "pb"
             local names = {}

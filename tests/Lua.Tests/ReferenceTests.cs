@@ -60,6 +60,25 @@ public class ReferenceTests
     }
 
     [Fact]
+    public void Stepwise_calls_push_arguments_read_results_and_restore_the_stack()
+    {
+        using var s = Fixture.NewState();
+        using var fn = (LuaFunction)s.DoString("return function(a, b) if b == nil then error('no b') end return a + b, a * b end")[0]!;
+        nint L = fn.BeginPCall();
+        LuaStack.Push(L, 3);
+        LuaStack.Push(L, 4);
+        int start = fn.PCall();
+        Assert.Equal(new[] { 7.0, 12.0 }, new[] { LuaStack.CheckNumber(L, start + 1), LuaStack.CheckNumber(L, start + 2) });
+        fn.EndPCall();
+        Assert.Equal(0, LuaApi.lua_gettop(L));
+        fn.BeginPCall();
+        LuaStack.Push(L, 3);
+        Assert.Contains("no b", Assert.Throws<LuaException>(() => fn.PCall()).Message);
+        fn.EndPCall();
+        Assert.Equal(0, LuaApi.lua_gettop(L));
+    }
+
+    [Fact]
     public void Table_references_read_and_write_raw_fields()
     {
         using var s = Fixture.NewState();

@@ -76,10 +76,10 @@ public class RegistrationTests
     {
         using var s = Fixture.NewState();
         int top = LuaApi.lua_gettop(s.L);
-        TypeTraits<Mode>.Push(s.L, Mode.Slow);
+        TypeHooks<Mode>.Push(s.L, Mode.Slow);
         LuaApi.lua_pushnumber(s.L, 1);
-        Assert.True(TypeTraits<Mode>.Check(s.L, -2));
-        Assert.False(TypeTraits<Mode>.Check(s.L, -1));
+        Assert.True(TypeHooks<Mode>.Check(s.L, -2));
+        Assert.False(TypeHooks<Mode>.Check(s.L, -1));
         LuaApi.lua_settop(s.L, top);
     }
 

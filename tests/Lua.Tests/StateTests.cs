@@ -71,7 +71,7 @@ public sealed class StateTests : IDisposable
         using var s = Fixture.NewState();
         s.DoString("function Probe(n, str, bytes, obj) return n + 1, str .. '!', #bytes, bytes:byte(2), obj.name, obj:Speak() end");
         var dog = new Dog { name = "rex" };
-        var r = s.Call("Probe", 41, "hi", new LuaByteBuffer([1, 0, 3]), dog)!;
+        var r = s.Call("Probe", 41, "hi", new LuaBytes([1, 0, 3]), dog)!;
         Assert.Equal(new object?[] { 42.0, "hi!", 3.0, 0.0, "rex", "rex makes a sound" }, r);
     }
 
@@ -80,18 +80,54 @@ public sealed class StateTests : IDisposable
     {
         var s = Fixture.NewState();
         var fn = (LuaFunction)s.DoString("return function() return 1 end")[0]!;
-        var looper = new LuaLooper(s);
+        Action callback = () => fn.Call(); // a host delegate made from a Lua function
+        var looper = new ScriptLooper(s);
         var tasks = ScriptTasks.Register(s);
+        s.DoString("function Keep(d) Kept = d end");
+        s.Call("Keep", new Dog());
+        Assert.Equal(1, s.Translator.Count);
         s.Dispose();
         s.Dispose();
         Assert.True(s.IsDisposed);
+        Assert.Equal(0, s.Translator.Count);
         Assert.Throws<LuaException>(() => fn.Call());
+        Assert.Equal("the Lua state is closed", Assert.Throws<LuaException>(callback).Message);
         Assert.Throws<LuaException>(() => s.DoString("return 1"));
         looper.OnUpdate(0.1f, 0.1f);
         looper.Destroy();
         tasks.OnFrame(0.1f);
         fn.Dispose();
         Assert.Equal(0, s.MemoryKilobytes);
+    }
+
+    [Fact]
+    public void Closing_the_state_from_inside_a_call_waits_for_the_call_to_return()
+    {
+        var s = Fixture.NewState();
+        Fixture.OnTouch = s.Dispose;
+        try
+        {
+            var r = s.DoString("Host.Touch() local ok, err = pcall(Host.CallBack, function() end) return 'went on', ok, err");
+            Assert.Equal(new object?[] { "went on", false, "the Lua state is closed" }, r);
+        }
+        finally { Fixture.OnTouch = null; }
+        Assert.True(s.IsDisposed);
+        Assert.Equal(0, s.L);
+        Assert.Throws<LuaException>(() => s.DoString("return 1"));
+    }
+
+    [Fact]
+    public void Preloaded_loaders_and_a_scrambled_global_table_do_not_break_the_host()
+    {
+        using var s = Fixture.NewState();
+        s.BeginPreload();
+        s.RegFunction("preloaded", Fixture.EchoPointer); // the loader returns its module name
+        s.EndPreload();
+        Assert.Equal("preloaded", s.DoString("return require('preloaded')")[0]);
+        s.DoString("setmetatable(_G, { __index = function(t, k) error('strict: ' .. k) end, __newindex = function() error('strict') end })");
+        Assert.Null(s.GetFunction("Missing.Name"));
+        s.AddSearchPath(_dir);
+        Assert.Contains("strict: nothing", Assert.Throws<LuaException>(() => s.DoString("return nothing")).Message);
     }
 
     [Fact]

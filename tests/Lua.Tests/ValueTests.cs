@@ -14,6 +14,7 @@ public class ValueTests
             return type(v), v == 42, v < 43, v > 41, v + 1 == 43, v * 2 == 84, tostring(v)
             """);
         Assert.Equal(new object?[] { "cdata", true, true, true, true, true, "42LL" }, r);
+        Assert.True(LuaStack.IsInt64FastPath); // the cdata layout check at start passed
     }
 
     [Theory]
@@ -49,12 +50,12 @@ public class ValueTests
     {
         using var s = Fixture.NewState();
         nint L = s.L;
-        ToLua.PushValue(L, LuaValueKind.Bounds, [1, 2, 3, 0.5, 0.5, 0.5]);
-        ToLua.PushValue(L, LuaValueKind.Color, [1, 0.5, 0, 1]);
-        Assert.Equal(LuaValueKind.Bounds, ToLua.GetValueKind(L, -2));
-        Assert.True(ToLua.IsValue(L, -1, LuaValueKind.Color));
+        LuaStack.PushValue(L, LuaValueKind.Bounds, [1, 2, 3, 0.5, 0.5, 0.5]);
+        LuaStack.PushValue(L, LuaValueKind.Color, [1, 0.5, 0, 1]);
+        Assert.Equal(LuaValueKind.Bounds, LuaStack.GetValueKind(L, -2));
+        Assert.True(LuaStack.IsValue(L, -1, LuaValueKind.Color));
         var c = new double[6];
-        ToLua.CheckValue(L, -2, LuaValueKind.Bounds, c);
+        LuaStack.CheckValue(L, -2, LuaValueKind.Bounds, c);
         Assert.Equal(new double[] { 1, 2, 3, 0.5, 0.5, 0.5 }, c);
         LuaApi.lua_settop(L, 0);
         Assert.Equal(new object?[] { "Color(1, 0.5, 0, 1)", 2.0, 4.0 },

@@ -27,7 +27,7 @@ public class BundlesCommandTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = BundlePacker.Run(args, o, e);
+        int code = Program.Run(["bundles", .. args], new ToolContext(o, e, _ => null, Directory.GetCurrentDirectory()));
         return (code, o.ToString(), e.ToString());
     }
 
@@ -70,8 +70,10 @@ public class BundlesCommandTests
         { "Common/main.ttf", "not a font at all", "font" },
         { "login/bundle.json", """{ "dependencies": ["nowhere"] }""", "nowhere" },
         { "login/View.template.json", """{ "root": { "name": "V", "children": [ { "nam": "typo" } ] } }""", "unknown property \"nam\"" },
-        { "login/Pic.template.json", """{ "root": { "name": "P", "components": [ { "type": "X", "fields": { "t": { "asset": "ghost" } } } ] } }""", "'ghost'" },
-        { "login/Ref.template.json", """{ "root": { "name": "R", "components": [ { "type": "X", "fields": { "t": { "ref": 9 } } } ] } }""", "id 9" },
+        { "login/Pic.template.json", """{ "root": { "name": "P", "components": [ { "type": "Pack.Tests.Seat", "fields": { "face": { "asset": "ghost" } } } ] } }""", "'ghost'" },
+        { "login/Ref.template.json", """{ "root": { "name": "R", "components": [ { "type": "Pack.Tests.Seat", "fields": { "face": { "ref": 9 } } } ] } }""", "id 9" },
+        { "login/Kind.template.json", """{ "root": { "name": "K", "components": [ { "type": "Pack.Tests.Nothing" } ] } }""", "unknown component type 'Pack.Tests.Nothing'" },
+        { "login/Field.template.json", """{ "root": { "name": "F", "components": [ { "type": "Pack.Tests.Seat", "fields": { "colour": 1 } } ] } }""", "no stored field 'colour'" },
         { "login/sounds/click.wav", "RIFF\u0010\0\0\0WAVEfmt ", "WAV" },
     };
 
@@ -95,8 +97,11 @@ public class BundlesCommandTests
     [Fact]
     public void Wrong_usage_and_a_missing_folder_are_reported()
     {
-        Assert.Equal(2, Run("only-one").Code);
+        var (usage, _, text) = Run("only-one");
+        Assert.Equal(1, usage);
+        Assert.Contains("usage: pack bundles SRC OUT", text);
         var (code, _, err) = Run("/no/such/content", TestFiles.TempDir());
+
         Assert.Equal(1, code);
         Assert.Contains("/no/such/content", err);
     }

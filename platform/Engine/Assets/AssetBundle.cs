@@ -10,6 +10,8 @@ public sealed partial class AssetBundle : EngineObject
     readonly object _lock = new();
     readonly Stream _stream;
     readonly List<AssetBundleEntry> _entries;
+    /// <summary>The entries of each name (one per kind), for look-ups without a scan.</summary>
+    readonly Dictionary<string, AssetBundleEntry[]> _byName;
     readonly Dictionary<(string, AssetKind), EngineObject> _assets = new();
     IAssetSource? _source;
 
@@ -19,6 +21,7 @@ public sealed partial class AssetBundle : EngineObject
         name = Path.GetFileName(path);
         _stream = stream;
         _entries = entries;
+        _byName = entries.GroupBy(e => e.Name).ToDictionary(g => g.Key, g => g.ToArray());
     }
 
     /// <summary>Where the bundle was read from (a file path, or the label of a bundle in memory).</summary>
@@ -36,7 +39,8 @@ public sealed partial class AssetBundle : EngineObject
     /// <summary>A bundle whose bytes are in memory (a download); <paramref name="label"/> names it in messages.</summary>
     public static AssetBundle? LoadFromMemory(byte[] data, string label = "memory")
     {
-        try { return Register(new AssetBundle(label, new MemoryStream(data, writable: false), AssetBundleFormat.ReadIndex(new MemoryStream(data, false)))); }
+        var stream = new MemoryStream(data, writable: false);
+        try { return Register(new AssetBundle(label, stream, AssetBundleFormat.ReadIndex(stream))); }
         catch (Exception e) when (e is AssetBundleFormatException or IOException or EndOfStreamException)
         {
             Logger.LogError($"AssetBundle {label}: {e.Message}");
@@ -50,24 +54,25 @@ public sealed partial class AssetBundle : EngineObject
         var request = new AssetBundleCreateRequest();
         Task.Run(() =>
         {
-            request.assetBundle = Open(path, request);
+            request.assetBundle = Open(path, request.SetProgress);
             request.Finish();
         });
         return request;
     }
 
-    static AssetBundle? Open(string path, AsyncOperation? progress)
+    static AssetBundle? Open(string path, Action<float>? progress)
     {
         FileStream? fs = null;
         try
         {
             fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.RandomAccess);
-            progress?.SetProgress(0.1f);
+            progress?.Invoke(0.1f);
             var entries = AssetBundleFormat.ReadIndex(fs);
-            progress?.SetProgress(0.9f);
+            progress?.Invoke(0.9f);
             return Register(new AssetBundle(path, fs, entries));
         }
-        catch (Exception e) when (e is AssetBundleFormatException or IOException or UnauthorizedAccessException or EndOfStreamException)
+        catch (Exception e) when (e is AssetBundleFormatException or IOException or UnauthorizedAccessException
+                                       or EndOfStreamException or ArgumentException or NotSupportedException)
         {
             fs?.Dispose();
             Logger.LogError(e is FileNotFoundException or DirectoryNotFoundException
@@ -100,7 +105,7 @@ public sealed partial class AssetBundle : EngineObject
 
     public string[] GetAllAssetNames() => _entries.Select(e => e.Name).Distinct().ToArray();
 
-    public bool Contains(string assetName) => _entries.Exists(e => e.Name == assetName);
+    public bool Contains(string assetName) => _byName.ContainsKey(assetName);
 
     public T? LoadAsset<T>(string assetName) where T : EngineObject => LoadAsset(assetName, typeof(T)) as T;
 
@@ -108,29 +113,45 @@ public sealed partial class AssetBundle : EngineObject
     /// The asset <paramref name="assetName"/> as <paramref name="type"/>; none when the bundle has
     /// no such asset, when the asset is of another kind, or when its bytes cannot be decoded.
     /// </summary>
-    public EngineObject? LoadAsset(string assetName, Type type) => Load(assetName, type, null);
+    public EngineObject? LoadAsset(string assetName, Type type) =>
+        IsTemplateObject(type) ? (Load(assetName, typeof(Template), null) as Template)?.sceneObject : Load(assetName, type, null);
+
+    /// <summary>A template asked for as a scene object answers with the template's scene object.</summary>
+    static bool IsTemplateObject(Type type) => type == typeof(SceneObject);
 
     public AssetBundleRequest LoadAssetAsync<T>(string assetName) where T : EngineObject => LoadAssetAsync(assetName, typeof(T));
 
     public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
     {
         var request = new AssetBundleRequest();
+        bool asObject = IsTemplateObject(type);
         Task.Run(() =>
         {
-            request.asset = Load(assetName, type, request);
-            request.Finish();
+            var asset = Load(assetName, asObject ? typeof(Template) : type, request.SetProgress);
+            if (!asObject)
+            {
+                request.asset = asset;
+                request.Finish();
+                return;
+            }
+            // a template's scene object is made on the main thread
+            MainThread.Post(() =>
+            {
+                request.asset = (asset as Template)?.sceneObject;
+                request.Finish();
+            });
         });
         return request;
     }
 
-    EngineObject? Load(string assetName, Type type, AsyncOperation? progress)
+    EngineObject? Load(string assetName, Type type, Action<float>? progress)
     {
         if (!isLoaded) { Logger.LogError($"AssetBundle {path}: cannot load '{assetName}', the bundle was unloaded"); return null; }
-        var entry = _entries.Find(e => e.Name == assetName && AssetKinds.Fits(e.Kind, type));
+        var named = _byName.GetValueOrDefault(assetName) ?? [];
+        var entry = Array.Find(named, e => AssetKinds.Fits(e.Kind, type));
         if (entry is null)
         {
-            var other = _entries.Find(e => e.Name == assetName);
-            if (other is not null)
+            if (named.FirstOrDefault() is { } other)
                 Logger.LogError($"AssetBundle {path}: asset '{assetName}' is {AssetKinds.TypeOf(other.Kind).Name}, not {type.Name}");
             else
                 Logger.LogWarning($"AssetBundle {path}: no asset '{assetName}'");
@@ -162,7 +183,7 @@ public sealed partial class AssetBundle : EngineObject
     /// <summary>The raw bytes of an entry, checked against its checksum.</summary>
     public byte[] ReadEntry(AssetBundleEntry entry) => ReadEntry(entry, null);
 
-    byte[] ReadEntry(AssetBundleEntry entry, AsyncOperation? progress)
+    byte[] ReadEntry(AssetBundleEntry entry, Action<float>? progress)
     {
         var data = new byte[entry.Length];
         const int chunk = 1 << 20;
@@ -176,7 +197,7 @@ public sealed partial class AssetBundle : EngineObject
                 _stream.ReadExactly(data, done, n);
             }
             done += n;
-            progress?.SetProgress(0.8f * done / data.Length);
+            progress?.Invoke(0.8f * done / data.Length);
         }
         if (Crc32.Compute(data) != entry.Crc) throw new AssetBundleFormatException("checksum mismatch: the file is damaged");
         return data;
@@ -201,17 +222,7 @@ public sealed partial class AssetBundle : EngineObject
         }
         lock (s_loaded) s_loaded.Remove(this);
         if (unloadAllLoadedObjects)
-            foreach (var asset in assets) DestroyAsset(asset);
+            foreach (var asset in assets) DestroyImmediate(asset);
         MarkDestroyed();
-    }
-}
-
-public sealed partial class AssetBundle
-{
-    /// <summary>Destroy an asset that came from a bundle: its data go, the object reads as destroyed.</summary>
-    static void DestroyAsset(EngineObject asset)
-    {
-        if (asset is AudioClip clip) clip.UnloadAudioData();
-        asset.MarkDestroyed();
     }
 }

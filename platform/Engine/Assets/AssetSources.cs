@@ -24,7 +24,7 @@ public static class AssetSources
         public EngineObject? Load(string assetName, string bundleName, Type type)
         {
             if (bundleName.Length == 0) return bundle.LoadAsset(assetName, type);
-            var other = AssetBundle.FindLoaded(bundleName.EndsWith(".ass", StringComparison.OrdinalIgnoreCase) ? bundleName : bundleName + ".ass");
+            var other = AssetBundle.FindLoaded(AssetBundleNames.FromResource(bundleName));
             if (other is null)
             {
                 Logger.LogError($"AssetBundle {bundle.path}: asset '{assetName}' refers to bundle '{bundleName}', which is not loaded");
@@ -40,14 +40,13 @@ public static class AssetSources
     /// </summary>
     sealed class FolderSource(string folder) : IAssetSource
     {
-        readonly Dictionary<(string, Type), EngineObject> _cache = new();
+        readonly Dictionary<string, EngineObject> _cache = new();
 
         public string Label => folder;
 
         public EngineObject? Load(string assetName, string bundleName, Type type)
         {
             if (bundleName.Length != 0) return LoadFromBundle(assetName, bundleName, type);
-            if (_cache.TryGetValue((assetName, type), out var hit) && EngineObject.IsAlive(hit)) return hit;
             string full = Path.GetFullPath(Path.Combine(folder, assetName));
             string root = Path.GetFullPath(folder);
             if (!full.StartsWith(root.TrimEnd('/') + "/", StringComparison.Ordinal))
@@ -59,6 +58,7 @@ public static class AssetSources
             {
                 var kind = ContentKinds.KindOfFile(full) ?? throw new InvalidDataException("unknown kind of file");
                 if (!AssetKinds.Fits(kind, type)) throw new InvalidDataException($"is {AssetKinds.TypeOf(kind).Name}, not {type.Name}");
+                if (_cache.TryGetValue(full, out var hit) && EngineObject.IsAlive(hit)) return hit;
                 byte[] data = File.ReadAllBytes(full);
                 string name = ContentKinds.AssetName(full);
 
@@ -67,17 +67,17 @@ public static class AssetSources
                 var asset = AssetDecoders.Decode(name, kind, Path.GetExtension(full).TrimStart('.'), data, full, this,
                                                  t => Load(Path.Combine(dir, t), "", typeof(Texture)) as Texture);
                 asset.name = name;
-                _cache[(assetName, type)] = asset;
+                _cache[full] = asset;
                 return asset;
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                Logger.LogError($"Assets {full}: {(e is FileNotFoundException ? "no such file" : e.Message)}");
+                Logger.LogError($"Assets {full}: {(e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message)}");
                 return null;
             }
         }
 
         static EngineObject? LoadFromBundle(string assetName, string bundleName, Type type) =>
-            AssetBundle.FindLoaded(bundleName.EndsWith(".ass", StringComparison.OrdinalIgnoreCase) ? bundleName : bundleName + ".ass")?.LoadAsset(assetName, type);
+            AssetBundle.FindLoaded(AssetBundleNames.FromResource(bundleName))?.LoadAsset(assetName, type);
     }
 }

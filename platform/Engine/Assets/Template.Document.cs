@@ -47,7 +47,15 @@ public static class TemplateDocument
     static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = MaxDepth + 16 };
 
     /// <summary>Read and check a template document; throws InvalidDataException that says where it is wrong.</summary>
-    public static TemplateNode Read(ReadOnlySpan<byte> json)
+    public static TemplateNode Read(ReadOnlySpan<byte> json) => ReadTop(json, "root")[0];
+
+    /// <summary>
+    /// Read and check a scene document, { "objects": [ ... ] }: the scene's root objects in
+    /// order, sharing one id space.
+    /// </summary>
+    public static List<TemplateNode> ReadScene(ReadOnlySpan<byte> json) => ReadTop(json, "objects");
+
+    static List<TemplateNode> ReadTop(ReadOnlySpan<byte> json, string top)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json.ToArray(), s_options); }
@@ -55,14 +63,22 @@ public static class TemplateDocument
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("root", out var r))
-                throw new InvalidDataException("template has no \"root\" object");
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(top, out var r))
+                throw new InvalidDataException(top == "root" ? "template has no \"root\" object" : "scene has no \"objects\" array");
+            foreach (var p in root.EnumerateObject())
+                if (p.Name != top) throw new InvalidDataException($"unknown property \"{p.Name}\"");
             var ids = new HashSet<int>();
             var refs = new List<(int Id, string Where)>();
-            var node = ReadNode(r.Clone(), "root", 0, ids, refs);
+            var nodes = new List<TemplateNode>();
+            if (top == "root") nodes.Add(ReadNode(r.Clone(), "root", 0, ids, refs));
+            else
+            {
+                int i = 0;
+                foreach (var n in Array(r, "scene", "objects")) nodes.Add(ReadNode(n.Clone(), $"objects[{i++}]", 0, ids, refs));
+            }
             foreach (var (id, where) in refs)
                 if (!ids.Contains(id)) throw new InvalidDataException($"{where}: refers to id {id}, which the template does not have");
-            return node;
+            return nodes;
         }
     }
 
@@ -189,6 +205,13 @@ public static class TemplateDocument
     static JsonElement.ArrayEnumerator Array(JsonElement e, string where, string what) =>
         e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : throw new InvalidDataException($"{where}: \"{what}\" must be an array");
 
+    /// <summary>A JSON number that is a finite float.</summary>
+    public static bool TryGetFloat(JsonElement e, out float value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
     static Vector3 Vec3(JsonElement e, string where, string what)
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3)
@@ -197,10 +220,10 @@ public static class TemplateDocument
             int i = 0;
             foreach (var x in e.EnumerateArray())
             {
-                if (x.ValueKind != JsonValueKind.Number) break;
-                v[i++] = x.GetSingle();
+                if (!TryGetFloat(x, out v[i])) break;
+                i++;
             }
-            if (i == 3 && float.IsFinite(v[0]) && float.IsFinite(v[1]) && float.IsFinite(v[2])) return new Vector3(v[0], v[1], v[2]);
+            if (i == 3) return new Vector3(v[0], v[1], v[2]);
         }
         throw new InvalidDataException($"{where}: \"{what}\" must be an array of three numbers");
     }

@@ -158,7 +158,7 @@ internal static class Cloner
             f.SetValue(to, CopyValue(f.GetValue(from), map));
     }
 
-    static FieldInfo[] CopiedFields(Type type)
+    internal static FieldInfo[] CopiedFields(Type type)
     {
         lock (s_fields)
         {

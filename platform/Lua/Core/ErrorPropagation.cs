@@ -39,7 +39,7 @@ public static class ErrorPropagation
         if (!IsBracketed || CurrentState == 0) return false;
         SetLastError(e);
         SetPending(CurrentState, true);
-        ToLua.Push(CurrentState, e.FullMessage);
+        LuaStack.Push(CurrentState, e.FullMessage);
         return true;
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class LuaState
             status = luaL_loadbuffer(L, c, (nuint)code.Length, n);
         if (status != 0)
         {
-            string msg = ToLua.ToStringRaw(L, -1) ?? "cannot load " + chunkName;
+            string msg = LuaStack.ToStringRaw(L, -1) ?? "cannot load " + chunkName;
             lua_pop(L, 1);
             throw new LuaException(msg);
         }
@@ -24,8 +24,12 @@ public sealed partial class LuaState
     /// <summary>Calls the function below <paramref name="nargs"/> arguments on the stack in
     /// protected mode with the traceback handler; the results stay on the stack. A Lua
     /// error is returned (stack back to below the function), never raised.</summary>
-    public LuaException? PCall(int nargs, int nresults)
+    public LuaException? PCall(int nargs, int nresults) => PCall(L, nargs, nresults);
+
+    /// <summary><see cref="PCall(int, int)"/> on a thread of this state (a coroutine running a binding).</summary>
+    public LuaException? PCall(nint L, int nargs, int nresults)
     {
+        ThrowIfDisposed();
         int func = lua_gettop(L) - nargs;
         if (CallDepth >= MaxCallDepth)
         {
@@ -45,7 +49,7 @@ public sealed partial class LuaState
         LuaException? error = null;
         if (status != 0)
         {
-            string msg = ToLua.ToStringRaw(L, -1) ?? "(error object is not a string)";
+            string msg = LuaStack.ToStringRaw(L, -1) ?? "(error object is not a string)";
             lua_settop(L, func - 1);
             var cause = ErrorPropagation.TakeLastError();
             error = LuaException.FromLua(msg, cause != null && msg.Contains(cause.Message, StringComparison.Ordinal) ? cause : null);
@@ -68,7 +72,7 @@ public sealed partial class LuaState
         int n = lua_gettop(L) - top;
         if (n <= 0) { lua_settop(L, top); return []; }
         var r = new object?[n];
-        for (int i = 0; i < n; i++) r[i] = ToLua.ToVarObject(L, top + 1 + i);
+        for (int i = 0; i < n; i++) r[i] = LuaStack.ToVarObject(L, top + 1 + i);
         lua_settop(L, top);
         return r;
     }

@@ -35,7 +35,10 @@ public sealed partial class LuaState : IDisposable
 
     public bool IsStarted { get; private set; }
 
-    public bool IsDisposed => L == 0;
+    /// <summary>True once closed, or once closing was asked for while a call ran.</summary>
+    public bool IsDisposed => L == 0 || _disposeRequested;
+
+    bool _disposeRequested;
 
     /// <summary>Nesting limit of host-to-Lua calls: deeper calls fail with a Lua error
     /// instead of exhausting the native stack.</summary>
@@ -128,9 +131,9 @@ public sealed partial class LuaState : IDisposable
         foreach (var (name, key) in new[] { ("UpdateEvent", "update"), ("LateUpdateEvent", "lateupdate"), ("FixedUpdateEvent", "fixedupdate") })
         {
             PushBridge("newevent"u8);
-            ToLua.Push(L, key);
+            LuaStack.Push(L, key);
             CallStack(1, 1);
-            ToLua.PushAscii(L, name);
+            LuaStack.PushAscii(L, name);
             lua_insert(L, -2);
             lua_rawset(L, LUA_GLOBALSINDEX);
         }
@@ -156,13 +159,18 @@ public sealed partial class LuaState : IDisposable
         return f;
     }
 
-    /// <summary>Starts the state: after this the looper and script tasks may run. The
-    /// host adds its script folders before.</summary>
+    /// <summary>Starts the state: keeps the touch-packing function of the bridge's script;
+    /// after this the looper and script tasks may run. The host adds its script folders before.</summary>
     public void Start()
     {
         ThrowIfDisposed();
+        if (IsStarted) return;
+        TouchPacker = GetBridgeFunction("packtouch");
         IsStarted = true;
     }
+
+    /// <summary>The touch-packing function kept by <see cref="Start"/> (LuaStack.PushTouch).</summary>
+    internal LuaFunction? TouchPacker { get; private set; }
 
     /// <summary>Appends a script folder to the search path (after the bridge's own).</summary>
     public void AddSearchPath(string folder)
@@ -177,9 +185,11 @@ public sealed partial class LuaState : IDisposable
     {
         var sb = new StringBuilder();
         foreach (var p in _searchPaths) sb.Append(p).Append("/?.lua;");
-        lua_getfield(L, LUA_GLOBALSINDEX, "package"u8);
-        ToLua.Push(L, sb.Length == 0 ? "" : sb.ToString(0, sb.Length - 1));
-        lua_setfield(L, -2, "path"u8);
+        RawGetField(LUA_GLOBALSINDEX, "package"u8);
+        if (!lua_istable(L, -1)) { lua_pop(L, 1); return; }
+        lua_pushstring(L, "path"u8);
+        LuaStack.Push(L, sb.Length == 0 ? "" : sb.ToString(0, sb.Length - 1));
+        lua_rawset(L, -3);
         lua_pop(L, 1);
     }
 
@@ -204,8 +214,8 @@ public sealed partial class LuaState : IDisposable
         string path = FindFile(moduleName) ?? throw new LuaException($"cannot open {moduleName}: no such file on the search path");
         int top = lua_gettop(L);
         LoadBuffer(File.ReadAllBytes(path), "@" + path);
-        CallStack(0, 0);
-        lua_settop(L, top);
+        try { CallStack(0, 0); lua_settop(L, top); }
+        finally { AfterCall(); }
     }
 
     /// <summary>Runs a chunk of Lua text and returns its results as host values.</summary>
@@ -214,8 +224,12 @@ public sealed partial class LuaState : IDisposable
         ThrowIfDisposed();
         int top = lua_gettop(L);
         LoadBuffer(Encoding.UTF8.GetBytes(chunk), chunkName);
-        CallStack(0, LUA_MULTRET);
-        return PopResults(top);
+        try
+        {
+            CallStack(0, LUA_MULTRET);
+            return PopResults(top);
+        }
+        finally { AfterCall(); }
     }
 
     /// <summary>Runs require(name) and returns the module's value.</summary>
@@ -223,10 +237,14 @@ public sealed partial class LuaState : IDisposable
     {
         ThrowIfDisposed();
         int top = lua_gettop(L);
-        lua_getfield(L, LUA_GLOBALSINDEX, "require"u8);
-        ToLua.Push(L, name);
-        CallStack(1, 1);
-        return PopResults(top) is [var v] ? v : null;
+        RawGetField(LUA_GLOBALSINDEX, "require"u8);
+        LuaStack.Push(L, name);
+        try
+        {
+            CallStack(1, 1);
+            return PopResults(top) is [var v] ? v : null;
+        }
+        finally { AfterCall(); }
     }
 
     /// <summary>Opens a C module: calls its opener with the module name and stores the
@@ -236,22 +254,30 @@ public sealed partial class LuaState : IDisposable
         ThrowIfDisposed();
         int top = lua_gettop(L);
         lua_pushcfunction(L, opener);
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         CallStack(1, 1);
         if (!lua_isnil(L, -1))
         {
             PushLoaded();
-            ToLua.Push(L, name);
+            LuaStack.Push(L, name);
             lua_pushvalue(L, -3);
             lua_rawset(L, -3);
         }
         lua_settop(L, top);
     }
 
+    /// <summary>Pushes t[name] of the table at idx without metamethods (no script runs, nothing can raise).</summary>
+    internal void RawGetField(int idx, ReadOnlySpan<byte> name)
+    {
+        if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
+        lua_pushstring(L, name);
+        lua_rawget(L, idx);
+    }
+
     /// <summary>Pushes the loaded-modules table (_LOADED of the registry).</summary>
     public void PushLoaded()
     {
-        lua_getfield(L, LUA_REGISTRYINDEX, "_LOADED"u8);
+        RawGetField(LUA_REGISTRYINDEX, "_LOADED"u8);
     }
 
     /// <summary>The global function at a dotted name ("Game.OnDestroy"), or null when any
@@ -298,6 +324,12 @@ public sealed partial class LuaState : IDisposable
     {
         nint l = L;
         if (l == 0) return;
+        if (CallDepth > 0)
+        {
+            // asked from inside a call (a binding closing the state): close when it returns
+            _disposeRequested = true;
+            return;
+        }
         Disposing?.Invoke(this);
         lua_close(l);
         L = 0;
@@ -320,6 +352,16 @@ public sealed partial class LuaState : IDisposable
 
     internal void ThrowIfDisposed()
     {
-        if (L == 0) throw new LuaException("the Lua state is closed");
+        if (IsDisposed) throw new LuaException("the Lua state is closed");
+    }
+
+    /// <summary>Ends a host-to-Lua entry: closes the state when that was asked for meanwhile.</summary>
+    internal void AfterCall()
+    {
+        if (_disposeRequested && CallDepth == 0)
+        {
+            _disposeRequested = false;
+            Dispose();
+        }
     }
 }

@@ -2,8 +2,6 @@
 // __eq), holding an id into this table; the object stays alive while Lua refers to it and
 // is released when its user data is collected (__gc). Enum values are boxed once per
 // distinct value so that they, too, have one user data each.
-using static LuaKit.LuaApi;
-
 namespace LuaKit;
 
 public sealed class ObjectTranslator
@@ -73,8 +71,4 @@ public sealed class ObjectTranslator
         _ids.Clear();
         _enums.Clear();
     }
-
-    internal static unsafe void PushTypeName(nint L, object? o) => ToLua.Push(L, o?.GetType().Name ?? "nil");
-
-    internal bool IsOpen => _state.L != 0 && lua_gettop(_state.L) >= 0;
 }

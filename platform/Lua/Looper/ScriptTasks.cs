@@ -1,6 +1,6 @@
-// Script tasks: Lua coroutines started with coroutine.start(fn, ...) that wait with
-// coroutine.step([frames]), coroutine.wait(seconds) or coroutine.waitforendofframe(), and
-// end with coroutine.stop(co). The component that runs them calls OnFrame once per frame
+// Script tasks: Lua coroutines started with ScriptTask.Start(fn, ...) that wait with
+// ScriptTask.WaitFrames([frames]), ScriptTask.WaitSeconds(seconds) or ScriptTask.WaitEndOfFrame(), and
+// end with ScriptTask.Stop(co). The component that runs them calls OnFrame once per frame
 // (after its update) and OnEndOfFrame at the end of the frame.
 namespace LuaKit;
 

@@ -6,7 +6,7 @@ namespace LuaKit;
 
 public sealed class LuaFunction : LuaRef
 {
-    int _base = -1;
+    readonly Stack<int> _bases = new(); // stepwise calls may nest (the function calls the host, which calls it again)
 
     internal LuaFunction(LuaState state, int reference) : base(state, reference) { }
 
@@ -19,15 +19,16 @@ public sealed class LuaFunction : LuaRef
         int top = lua_gettop(L);
         if (lua_checkstack(L, args.Length + 4) == 0) throw new LuaException("stack overflow (too many arguments)");
         Push(L);
-        foreach (var a in args) ToLua.Push(L, a);
+        foreach (var a in args) LuaStack.Push(L, a);
         var e = State.PCall(args.Length, LUA_MULTRET);
-        if (e != null)
+        try
         {
+            if (e == null) return State.PopResults(top);
             lua_settop(L, top);
-            if (ErrorPropagation.Defer(e)) return [];
-            throw e;
         }
-        return State.PopResults(top);
+        finally { State.AfterCall(); }
+        if (ErrorPropagation.Defer(e)) return [];
+        throw e;
     }
 
     /// <summary>Calls and returns the first result converted to <typeparamref name="T"/>.</summary>
@@ -35,12 +36,12 @@ public sealed class LuaFunction : LuaRef
 
     // ---- stepwise calls ---------------------------------------------------------------
 
-    /// <summary>Pushes the function; arguments follow with the ToLua pushes.</summary>
+    /// <summary>Pushes the function; arguments follow with the LuaStack pushes.</summary>
     public nint BeginPCall()
     {
         nint L = CheckedState();
         if (lua_checkstack(L, 24) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
-        _base = lua_gettop(L);
+        _bases.Push(lua_gettop(L));
         Push(L);
         return L;
     }
@@ -49,23 +50,26 @@ public sealed class LuaFunction : LuaRef
     /// above the returned base index. A Lua error ends the call and is thrown.</summary>
     public int PCall()
     {
+        if (_bases.Count == 0) throw new InvalidOperationException("PCall without BeginPCall");
         nint L = State.L;
-        int nargs = lua_gettop(L) - _base - 1;
-        var e = State.PCall(nargs, LUA_MULTRET);
+        int start = _bases.Peek();
+        var e = State.PCall(lua_gettop(L) - start - 1, LUA_MULTRET);
         if (e != null)
         {
             EndPCall();
-            if (ErrorPropagation.Defer(e)) return _base;
+            if (ErrorPropagation.Defer(e)) return start;
             throw e;
         }
-        return _base;
+        return start;
     }
 
     /// <summary>Restores the stack to where <see cref="BeginPCall"/> found it.</summary>
     public void EndPCall()
     {
-        if (_base >= 0 && !State.IsDisposed) lua_settop(State.L, _base);
-        _base = -1;
+        if (_bases.Count == 0) return;
+        int start = _bases.Pop();
+        if (State.L != 0) lua_settop(State.L, start);
+        State.AfterCall();
     }
 
     nint CheckedState()

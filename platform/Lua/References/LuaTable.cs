@@ -10,8 +10,8 @@ public sealed class LuaTable : LuaRef
 
     public object? this[string key]
     {
-        get => Read(L => ToLua.Push(L, key));
-        set => Write(L => ToLua.Push(L, key), value);
+        get => Read(L => LuaStack.Push(L, key));
+        set => Write(L => LuaStack.Push(L, key), value);
     }
 
     /// <summary>Lua's own integer keys (1 is the first array element).</summary>
@@ -37,7 +37,7 @@ public sealed class LuaTable : LuaRef
     public LuaFunction? GetFunction(string key)
     {
         nint L = Pushed();
-        ToLua.Push(L, key);
+        LuaStack.Push(L, key);
         lua_rawget(L, -2);
         LuaFunction? f = lua_isfunction(L, -1) ? new LuaFunction(State, State.RefValue(-1)) : null;
         lua_pop(L, 2);
@@ -49,7 +49,7 @@ public sealed class LuaTable : LuaRef
         nint L = Pushed();
         pushKey(L);
         lua_rawget(L, -2);
-        var v = ToLua.ToVarObject(L, -1);
+        var v = LuaStack.ToVarObject(L, -1);
         lua_pop(L, 2);
         return v;
     }
@@ -58,7 +58,7 @@ public sealed class LuaTable : LuaRef
     {
         nint L = Pushed();
         pushKey(L);
-        ToLua.Push(L, value);
+        LuaStack.Push(L, value);
         lua_rawset(L, -3);
         lua_pop(L, 1);
     }

@@ -53,6 +53,11 @@ public static unsafe class BuiltinClasses
         s.RegFunction("__call", &DelegateCall);
         s.EndClass();
 
+        s.BeginClass(typeof(EventObject), typeof(object));
+        s.RegFunction("__add", &EventAdd);
+        s.RegFunction("__sub", &EventSub);
+        s.EndClass();
+
         s.BeginClass(typeof(Enum), typeof(object));
         s.RegFunction("ToInt", &EnumToInt);
         s.EndClass();
@@ -68,24 +73,24 @@ public static unsafe class BuiltinClasses
     }
 
     static T Self<T>(nint L) where T : class =>
-        ToLua.ToObject(L, 1) as T ?? throw ToLua.ArgError(L, 1, $"{typeof(T).Name} expected, got {ToLua.TypeNameAt(L, 1)}");
+        LuaStack.ToObject(L, 1) as T ?? throw LuaStack.ArgError(L, 1, $"{typeof(T).Name} expected, got {LuaStack.TypeNameAt(L, 1)}");
 
     /// <summary>Converts the Lua value at pos to a host value of type t.</summary>
     public static object? ToHost(nint L, int pos, Type t)
     {
-        var v = ToLua.ToVarObject(L, pos);
+        var v = LuaStack.ToVarObject(L, pos);
         if (v is null || t == typeof(object) || t.IsInstanceOfType(v)) return v;
-        if (t == typeof(string)) return ToLua.ToStringRaw(L, pos) ?? throw ToLua.TypeError(L, pos, "string");
+        if (t == typeof(string)) return LuaStack.ToStringRaw(L, pos) ?? throw LuaStack.TypeError(L, pos, "string");
         if (v is double d)
         {
             var u = Nullable.GetUnderlyingType(t) ?? t;
-            if (u.IsEnum) return Enum.ToObject(u, ToLua.TruncateToInt(d));
+            if (u.IsEnum) return Enum.ToObject(u, LuaStack.TruncateToInt(d));
             if (u == typeof(double)) return d;
             if (u == typeof(float)) return (float)d;
             if (u == typeof(long)) return (long)d;
-            if (u.IsPrimitive && u != typeof(bool) && u != typeof(char)) return Convert.ChangeType(ToLua.TruncateToInt(d), u);
+            if (u.IsPrimitive && u != typeof(bool) && u != typeof(char)) return Convert.ChangeType(LuaStack.TruncateToInt(d), u);
         }
-        throw ToLua.TypeError(L, pos, t.Name);
+        throw LuaStack.TypeError(L, pos, t.Name);
     }
 
     static Type ElementType(object list) => list.GetType() is var t && t.IsArray ? t.GetElementType()! :
@@ -93,7 +98,7 @@ public static unsafe class BuiltinClasses
 
     static int Index(nint L, IList list)
     {
-        int i = ToLua.CheckInteger(L, 2);
+        int i = LuaStack.CheckInteger(L, 2);
         if ((uint)i >= (uint)list.Count) throw new LuaException($"index {i} out of range (count {list.Count}; the first element is 0)");
         return i;
     }
@@ -103,39 +108,39 @@ public static unsafe class BuiltinClasses
     {
         try
         {
-            var o = ToLua.ToObject(L, 1);
-            if (o is null) lua_pushnil(L); else ToLua.Push(L, o.ToString());
+            var o = LuaStack.ToObject(L, 1);
+            if (o is null) lua_pushnil(L); else LuaStack.Push(L, o.ToString());
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int CountOf(nint L)
     {
-        try { ToLua.Push(L, Self<ICollection>(L).Count); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.Push(L, Self<ICollection>(L).Count); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int IndexGet(nint L)
     {
-        try { var list = Self<IList>(L); ToLua.Push(L, list[Index(L, list)]); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { var list = Self<IList>(L); LuaStack.Push(L, list[Index(L, list)]); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int IndexSet(nint L)
     {
         try { var list = Self<IList>(L); list[Index(L, list)] = ToHost(L, 3, ElementType(list)); return 0; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int ListAdd(nint L)
     {
-        try { ToLua.CheckArgsCount(L, 2); var list = Self<IList>(L); list.Add(ToHost(L, 2, ElementType(list))); return 0; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.CheckArgsCount(L, 2); var list = Self<IList>(L); list.Add(ToHost(L, 2, ElementType(list))); return 0; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -143,22 +148,22 @@ public static unsafe class BuiltinClasses
     {
         try
         {
-            ToLua.CheckArgsCount(L, 2);
+            LuaStack.CheckArgsCount(L, 2);
             var list = Self<IList>(L);
             var v = ToHost(L, 2, ElementType(list));
             bool had = list.Contains(v);
             list.Remove(v);
-            ToLua.Push(L, had);
+            LuaStack.Push(L, had);
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int ListContains(nint L)
     {
-        try { ToLua.CheckArgsCount(L, 2); var list = Self<IList>(L); ToLua.Push(L, list.Contains(ToHost(L, 2, ElementType(list)))); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.CheckArgsCount(L, 2); var list = Self<IList>(L); LuaStack.Push(L, list.Contains(ToHost(L, 2, ElementType(list)))); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -166,16 +171,16 @@ public static unsafe class BuiltinClasses
     {
         try
         {
-            ToLua.CheckArgsCount(L, 1);
-            switch (ToLua.ToObject(L, 1))
+            LuaStack.CheckArgsCount(L, 1);
+            switch (LuaStack.ToObject(L, 1))
             {
                 case IList l: l.Clear(); break;
                 case IDictionary d: d.Clear(); break;
-                default: throw ToLua.TypeError(L, 1, "List or Dictionary");
+                default: throw LuaStack.TypeError(L, 1, "List or Dictionary");
             }
             return 0;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     static (IDictionary d, Type key, Type value) Dict(nint L)
@@ -190,13 +195,13 @@ public static unsafe class BuiltinClasses
     {
         try
         {
-            ToLua.CheckArgsCount(L, 2);
+            LuaStack.CheckArgsCount(L, 2);
             var (d, k, _) = Dict(L);
-            var key = ToHost(L, 2, k) ?? throw ToLua.TypeError(L, 2, k.Name);
-            ToLua.Push(L, d.Contains(key) ? d[key] : null);
+            var key = ToHost(L, 2, k) ?? throw LuaStack.TypeError(L, 2, k.Name);
+            LuaStack.Push(L, d.Contains(key) ? d[key] : null);
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -204,12 +209,12 @@ public static unsafe class BuiltinClasses
     {
         try
         {
-            ToLua.CheckArgsCount(L, 3);
+            LuaStack.CheckArgsCount(L, 3);
             var (d, k, v) = Dict(L);
-            d[ToHost(L, 2, k) ?? throw ToLua.TypeError(L, 2, k.Name)] = ToHost(L, 3, v);
+            d[ToHost(L, 2, k) ?? throw LuaStack.TypeError(L, 2, k.Name)] = ToHost(L, 3, v);
             return 0;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -217,13 +222,13 @@ public static unsafe class BuiltinClasses
     {
         try
         {
-            ToLua.CheckArgsCount(L, 2);
+            LuaStack.CheckArgsCount(L, 2);
             var (d, k, _) = Dict(L);
             var key = ToHost(L, 2, k);
-            ToLua.Push(L, key != null && d.Contains(key));
+            LuaStack.Push(L, key != null && d.Contains(key));
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -231,22 +236,22 @@ public static unsafe class BuiltinClasses
     {
         try
         {
-            ToLua.CheckArgsCount(L, 2);
+            LuaStack.CheckArgsCount(L, 2);
             var (d, k, _) = Dict(L);
             var key = ToHost(L, 2, k);
             bool had = key != null && d.Contains(key);
             if (had) d.Remove(key!);
-            ToLua.Push(L, had);
+            LuaStack.Push(L, had);
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetEnumerator(nint L)
     {
-        try { ToLua.PushObject(L, Self<IEnumerable>(L).GetEnumerator()); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.PushObject(L, Self<IEnumerable>(L).GetEnumerator()); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -263,32 +268,58 @@ public static unsafe class BuiltinClasses
             for (int i = 0; i < n; i++) args[i] = ToHost(L, i + 2, ps[i].ParameterType);
             var r = d.DynamicInvoke(args);
             if (invoke.ReturnType == typeof(void)) return 0;
-            ToLua.Push(L, r);
+            LuaStack.Push(L, r);
             return 1;
         }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null) { return ToLua.Exception(L, e.InnerException); }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null) { return LuaStack.Exception(L, e.InnerException); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int EventAdd(nint L) => EventOperation(L, EventOp.Add);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int EventSub(nint L) => EventOperation(L, EventOp.Remove);
+
+    static int EventOperation(nint L, EventOp op)
+    {
+        try
+        {
+            var ev = Self<EventObject>(L);
+            ev.Func = LuaStack.CheckDelegate(L, 2, ev.DelegateType);
+            ev.Op = op;
+            lua_pushvalue(L, 1);
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int EnumToInt(nint L)
     {
-        try { ToLua.Push(L, Convert.ToInt64(Self<Enum>(L)) is var v && v is >= int.MinValue and <= int.MaxValue ? (double)v : v); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try
+        {
+            var e = Self<Enum>(L);
+            if (Type.GetTypeCode(e.GetType()) == TypeCode.UInt64) LuaStack.Push(L, Convert.ToUInt64(e));
+            else if (Convert.ToInt64(e) is var v && v is >= int.MinValue and <= int.MaxValue) LuaStack.Push(L, (double)v);
+            else LuaStack.Push(L, v);
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int EnumMoveNext(nint L)
     {
-        try { ToLua.Push(L, Self<IEnumerator>(L).MoveNext()); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.Push(L, Self<IEnumerator>(L).MoveNext()); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int EnumCurrent(nint L)
     {
-        try { ToLua.Push(L, Self<IEnumerator>(L).Current); return 1; }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        try { LuaStack.Push(L, Self<IEnumerator>(L).Current); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     /// <summary>Iterator step of a generic for: the next value (a dictionary's key and
@@ -300,10 +331,10 @@ public static unsafe class BuiltinClasses
         {
             var e = Self<IEnumerator>(L);
             if (!e.MoveNext()) { lua_pushnil(L); return 1; }
-            if (e is IDictionaryEnumerator de) { ToLua.Push(L, de.Key); ToLua.Push(L, de.Value); return 2; }
-            ToLua.Push(L, e.Current);
+            if (e is IDictionaryEnumerator de) { LuaStack.Push(L, de.Key); LuaStack.Push(L, de.Value); return 2; }
+            LuaStack.Push(L, e.Current);
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 }

@@ -45,7 +45,7 @@ public sealed unsafe partial class LuaState
         RequireOpen("BeginClass");
         name ??= LuaName(type);
         PushClassTable(type);
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         lua_pushvalue(L, -2);
         lua_rawset(L, -4);
         if (baseType != null)
@@ -61,16 +61,16 @@ public sealed unsafe partial class LuaState
     public void EndClass() => Close("class");
 
     /// <summary>Opens a static library: a named table of functions and variables.</summary>
-    public void BeginStaticLibs(string name)
+    public void BeginStaticLib(string name)
     {
-        RequireOpen("BeginStaticLibs");
+        RequireOpen("BeginStaticLib");
         PushSubTable(name);
         LuaShim.luakit_initclass(L, -1, 0);
         SetName(name);
         _open.Push("static");
     }
 
-    public void EndStaticLibs() => Close("static");
+    public void EndStaticLib() => Close("static");
 
     /// <summary>Opens the table of an enum under its name; values are registered as
     /// read-only variables, then IntToEnum.</summary>
@@ -85,35 +85,37 @@ public sealed unsafe partial class LuaState
         _open.Push("enum");
     }
 
-    /// <summary>Closes the enum and installs its type test and push (TypeTraits).</summary>
+    /// <summary>Closes the enum and installs its type test and push (TypeHooks).</summary>
     public void EndEnum()
     {
         Close("enum");
         var type = _enums.Pop();
-        typeof(TypeTraits<>).MakeGenericType(type).GetMethod(nameof(TypeTraits<int>.InstallEnumHooks))!.Invoke(null, null);
+        typeof(TypeHooks<>).MakeGenericType(type).GetMethod(nameof(TypeHooks<int>.InstallEnumHooks))!.Invoke(null, null);
     }
 
     /// <summary>Opens package.preload: functions registered there are module loaders.</summary>
-    public void BeginPreLoad()
+    public void BeginPreload()
     {
         ThrowIfDisposed();
-        lua_getfield(L, LUA_GLOBALSINDEX, "package"u8);
-        lua_getfield(L, -1, "preload"u8);
+        RawGetField(LUA_GLOBALSINDEX, "package"u8);
+        if (!lua_istable(L, -1)) { lua_pop(L, 1); throw new LuaException("package is not a table"); }
+        RawGetField(-1, "preload"u8);
         lua_remove(L, -2);
+        if (!lua_istable(L, -1)) { lua_pop(L, 1); throw new LuaException("package.preload is not a table"); }
         _open.Push("preload");
     }
 
-    public void EndPreLoad() => Close("preload");
+    public void EndPreload() => Close("preload");
 
     /// <summary>Registers a host function (an [UnmanagedCallersOnly] static returning its
-    /// result count, or the result of ToLua.Exception) in the open table.</summary>
+    /// result count, or the result of LuaStack.Exception) in the open table.</summary>
     public void RegFunction(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => RegFunction(name, (nint)fn);
 
     public void RegFunction(string name, nint fn)
     {
         RequireOpen("RegFunction");
         if (name == "__gc") throw new ArgumentException("__gc of host objects belongs to the object translator", nameof(name));
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         LuaShim.luakit_pushfunction(L, fn);
         lua_rawset(L, -3);
     }
@@ -174,10 +176,10 @@ public sealed unsafe partial class LuaState
         lua_newtable(L);
         LuaShim.luakit_initclass(L, -1, 1);
         SetName(type.FullName ?? type.Name);
-        ToLua.Push(L, "__gc");
+        LuaStack.Push(L, "__gc");
         LuaShim.luakit_pushfunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&CollectObject);
         lua_rawset(L, -3);
-        ToLua.Push(L, "__tostring");
+        LuaStack.Push(L, "__tostring");
         LuaShim.luakit_pushfunction(L, BuiltinClasses.ToStringFunction);
         lua_rawset(L, -3);
         lua_pushvalue(L, -1);
@@ -187,12 +189,12 @@ public sealed unsafe partial class LuaState
 
     void PushSubTable(string name)
     {
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         lua_rawget(L, -2);
         if (lua_istable(L, -1)) return;
         lua_pop(L, 1);
         lua_newtable(L);
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         lua_pushvalue(L, -2);
         lua_rawset(L, -4);
     }
@@ -200,7 +202,7 @@ public sealed unsafe partial class LuaState
     void SetName(string name)
     {
         LuaShim.luakit_pushkey(L, LuaShim.KeyName);
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         lua_rawset(L, -3);
     }
 
@@ -215,7 +217,7 @@ public sealed unsafe partial class LuaState
             LuaShim.luakit_pushkey(L, which);
             lua_rawget(L, -2);
         }
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         pushValue();
         lua_rawset(L, -3);
         lua_pop(L, 1);

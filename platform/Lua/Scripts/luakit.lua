@@ -64,6 +64,13 @@ M.values = {
 }
 M.valuenames = { "Vector2", "Vector3", "Vector4", "Quaternion", "Color", "Rect", "Bounds" }
 
+-- Touch records: finger id, position, raw position, position change (value tables or nil),
+-- time since the last change, tap count and phase (0 began .. 4 cancelled).
+function M.packtouch(fingerId, position, rawPosition, deltaPosition, deltaTime, tapCount, phase)
+    return { fingerId = fingerId, position = position, rawPosition = rawPosition, deltaPosition = deltaPosition,
+             deltaTime = deltaTime, tapCount = tapCount, phase = phase }
+end
+
 -- Events: handlers (function and optional self) called in the order added. Adding or
 -- removing during a dispatch takes effect from the next dispatch. A failing handler does
 -- not stop the others; the first error is raised once all have run.
@@ -109,6 +116,7 @@ M.clearevent = Event.Clear
 -- Script tasks: coroutines that wait for frames, seconds or the end of the frame; the
 -- host resumes them through taskframe and taskendofframe.
 local tasks, byco = {}, setmetatable({}, { __mode = "k" })
+ScriptTask = {}
 
 local function resume(rec, ...)
     local ok, err = coroutine.resume(rec.co, ...)
@@ -129,8 +137,8 @@ local function compact()
     tasks = live
 end
 
-function coroutine.start(fn, ...)
-    if type(fn) ~= "function" then error("bad argument #1 to 'start' (function expected, got " .. type(fn) .. ")", 2) end
+function ScriptTask.Start(fn, ...)
+    if type(fn) ~= "function" then error("bad argument #1 to 'Start' (function expected, got " .. type(fn) .. ")", 2) end
     local rec = { co = coroutine.create(fn) }
     byco[rec.co] = rec
     tasks[#tasks + 1] = rec
@@ -139,25 +147,25 @@ function coroutine.start(fn, ...)
     return rec.co
 end
 
-function coroutine.wait(seconds)
-    local rec = current("coroutine.wait")
+function ScriptTask.WaitSeconds(seconds)
+    local rec = current("ScriptTask.WaitSeconds")
     rec.kind, rec.left = "seconds", tonumber(seconds) or 0
     return coroutine.yield()
 end
 
-function coroutine.step(frames)
-    local rec = current("coroutine.step")
+function ScriptTask.WaitFrames(frames)
+    local rec = current("ScriptTask.WaitFrames")
     rec.kind, rec.left = "frames", tonumber(frames) or 1
     return coroutine.yield()
 end
 
-function coroutine.waitforendofframe()
-    local rec = current("coroutine.waitforendofframe")
+function ScriptTask.WaitEndOfFrame()
+    local rec = current("ScriptTask.WaitEndOfFrame")
     rec.kind = "endofframe"
     return coroutine.yield()
 end
 
-function coroutine.stop(co)
+function ScriptTask.Stop(co)
     local rec = byco[co]
     if rec then rec.done = true end
 end

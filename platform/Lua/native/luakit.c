@@ -27,7 +27,7 @@ typedef struct { int32_t magic; int32_t id; } luakit_object;
 static int trampoline(lua_State *L) {
     luakit_fn fn = (luakit_fn)lua_touserdata(L, lua_upvalueindex(2));
     int n = fn(L);
-    if (n < 0) return lua_error(L); /* the managed side left the message on the top */
+    if (__builtin_expect(n < 0, 0)) return lua_error(L); /* the managed side left the message on the top */
     return n;
 }
 

@@ -1,6 +1,7 @@
 // The start-up component of the first scene: logging, then the application system on
-// this component's own object.
+// this component's own object, then the tween engine's capacity.
 using Engine;
+using Tweening;
 
 namespace Framework;
 
@@ -10,5 +11,9 @@ public class AppMain : ScriptBehaviour
     {
         AppConfig.ShowDebug();
         AppSystem.Start(sceneObject);
+        Tween.SetCapacity(TweenCapacity, SequenceCapacity);
     }
+
+    public const int TweenCapacity = 1250;
+    public const int SequenceCapacity = 50;
 }

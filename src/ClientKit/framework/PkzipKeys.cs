@@ -25,11 +25,14 @@ struct PkzipKeys
         ref uint table = ref MemoryMarshal.GetArrayDataReference(s_crcTable);
         for (int i = 0; i < data.Length; i++)
         {
-            uint t = (k2 & 0xFFFF) | 2;
+            // Only the low 16 bits of t reach the key byte, so k2 needs no mask; k1's product
+            // is split so that its larger half does not wait for k0.
+            uint t = k2 | 2;
             byte plain = (byte)(data[i] ^ (byte)((t * (t ^ 1)) >> 8));
             data[i] = plain;
+            uint k1Next = k1 * 134775813 + 1;
             k0 = Unsafe.Add(ref table, (int)((k0 ^ plain) & 0xFF)) ^ (k0 >> 8);
-            k1 = (k1 + (k0 & 0xFF)) * 134775813 + 1;
+            k1 = k1Next + (k0 & 0xFF) * 134775813;
             k2 = Unsafe.Add(ref table, (int)((k2 ^ (k1 >> 24)) & 0xFF)) ^ (k2 >> 8);
         }
         (_k0, _k1, _k2) = (k0, k1, k2);

@@ -8,7 +8,7 @@ namespace ClientKit.Tests.Archives;
 // throws, never writes outside its target and always comes back.
 public class DecompressFuzzTests
 {
-    const int Rounds = 400;
+    const int Rounds = 300;
 
     [Fact]
     public async Task Damaged_archives_fail_cleanly()

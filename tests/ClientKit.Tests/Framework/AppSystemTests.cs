@@ -44,6 +44,8 @@ public class AppSystemTests : IDisposable
         Assert.All(system.Managers, m => Assert.Same(system.Root, m.sceneObject));
         Assert.IsType<LuaManager>(system.GetManager<Manager>());
         Assert.Equal(LogLevel.Error, Logger.FilterLevel); // not a debug run: errors only
+        Assert.Equal(1250, Tweening.Tween.TweenCapacity);
+        Assert.Equal(50, Tweening.Tween.SequenceCapacity);
     }
 
     [Fact]

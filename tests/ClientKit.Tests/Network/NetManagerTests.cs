@@ -66,6 +66,26 @@ public sealed class NetManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_Lua_error_in_the_scripts_socket_function_ends_that_frames_delivery()
+    {
+        using var lua = new LuaKit.LuaState();
+        lua.DoString("""
+            Network = { seen = {} }
+            function Network.OnSocket(state, buffer)
+                table.insert(Network.seen, state .. ":" .. type(buffer))
+                if state == 18 then error("bad state") end
+            end
+            """);
+        using var onSocket = lua.GetFunction(NetManager.OnSocketFunction)!;
+        net.Deliver = (state, buffer) => onSocket.Call(state, buffer);
+        foreach (var s in new[] { 17, 18, 20 }) net.OnSocketData(s, s == 20 ? Packets.Hex("00 05 59 44 CC") : null);
+        Frame();
+        Assert.Equal("17:userdata 18:userdata", lua.DoString("return table.concat(Network.seen, ' ')")[0]);
+        Frame();
+        Assert.Equal("17:userdata 18:userdata 20:userdata", lua.DoString("return table.concat(Network.seen, ' ')")[0]);
+    }
+
+    [Fact]
     public void Returning_from_a_pause_drops_the_queue()
     {
         rt.Backend.Minimized = true;
@@ -100,11 +120,11 @@ public sealed class NetManagerTests : IDisposable
         Assert.Same(tcp, net.Socket);
         Assert.Equal(1, net.Port);
         net.SelectSocket("10.0.0.1", 3);
-        Assert.Same(tcp, net.Socket);
+        Assert.NotSame(tcp, Assert.IsType<TcpSocketClient>(net.Socket));
         net.SelectSocket("ws://a/", 4);
         var ws = Assert.IsType<WebSocketClient>(net.Socket);
         net.SelectSocket("wss://b/", 5);
-        Assert.Same(ws, net.Socket);
+        Assert.NotSame(ws, Assert.IsType<WebSocketClient>(net.Socket));
         net.SelectSocket("WS://c/", 6);
         Assert.IsType<TcpSocketClient>(net.Socket);
     }
@@ -154,6 +174,23 @@ public sealed class NetManagerTests : IDisposable
         FrameUntil(2);
         Assert.Same(tcp, net.Socket);
         Assert.True(peerA.ClientClosed());
+    }
+
+    [Fact]
+    public void Another_websocket_host_closes_the_old_connection_and_opens_one_to_the_new_host()
+    {
+        using var a = new LoopbackWebSocketServer();
+        using var b = new LoopbackWebSocketServer();
+        net.SendConnect(a.Url(), 0);
+        using var peerA = a.Accept();
+        FrameUntil(1);
+        net.SendConnect(b.Url(), 0);
+        using var peerB = b.Accept();
+        FrameUntil(2);
+        Assert.True(peerA.ClientClosed());
+        peerB.SendBinary(Packets.Hex("00 05 59 44 BB"));
+        FrameUntil(3);
+        Assert.Equal(new[] { 17, 17, 20 }, States);
     }
 
     [Theory]

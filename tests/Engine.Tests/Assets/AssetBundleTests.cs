@@ -3,8 +3,14 @@ using Engine;
 
 namespace Engine.Tests.Assets;
 
-public class AssetBundleTests
+// Runs under a TestRuntime: its gate keeps these error-logging tests apart from tests that
+// collect every logged error.
+public class AssetBundleTests : IDisposable
 {
+    readonly Engine.Testing.TestRuntime _rt = new();
+
+    public void Dispose() => _rt.Dispose();
+
     static readonly byte[] Atlas = Encoding.UTF8.GetBytes("""
         { "texture": "cards", "sprites": [
             { "name": "ace", "x": 0, "y": 0, "width": 4, "height": 2, "borderLeft": 1, "paddingTop": 2 } ] }
@@ -28,7 +34,7 @@ public class AssetBundleTests
     [Fact]
     public void A_bundle_lists_its_assets_and_loads_each_by_name_and_type()
     {
-        var dir = TestFiles.TempDir();
+        var dir = _rt.DataPath;
         var bundle = AssetBundle.LoadFromFile(MakeBundle(dir))!;
         Assert.Equal("sample.ass", bundle.name);
         Assert.Equal(["readme", "cards", "click", "main"], bundle.GetAllAssetNames());
@@ -51,7 +57,7 @@ public class AssetBundleTests
     [Fact]
     public void Missing_and_wrongly_typed_assets_give_none_and_the_wrong_kind_is_logged_with_the_file()
     {
-        var dir = TestFiles.TempDir();
+        var dir = _rt.DataPath;
         using var log = new LogCapture(dir);
         var bundle = AssetBundle.LoadFromFile(MakeBundle(dir))!;
         Assert.Null(bundle.LoadAsset<Texture>("nothing"));
@@ -63,7 +69,7 @@ public class AssetBundleTests
     [Fact]
     public void Unload_keeps_or_destroys_the_loaded_assets()
     {
-        var dir = TestFiles.TempDir();
+        var dir = _rt.DataPath;
         string path = MakeBundle(dir);
         var first = AssetBundle.LoadFromFile(path)!;
         var kept = first.LoadAsset<TextAsset>("readme")!;
@@ -85,18 +91,18 @@ public class AssetBundleTests
     [Fact]
     public void Async_loads_report_progress_and_finish_with_the_result()
     {
-        var dir = TestFiles.TempDir();
+        var rt = _rt;
+        var dir = rt.DataPath;
         var open = AssetBundle.LoadFromFileAsync(MakeBundle(dir));
         Assert.InRange(open.progress, 0f, 1f);
-        open.Wait();
-        Assert.True(open.isDone);
+        Frames.StepUntil(rt, open);
         Assert.Equal(1f, open.progress);
         var load = open.assetBundle!.LoadAssetAsync<Texture>("cards");
-        load.Wait();
+        Frames.StepUntil(rt, load);
         Assert.Equal(4, ((Texture)load.asset!).Width);
 
         var missing = AssetBundle.LoadFromFileAsync(Path.Combine(dir, "nope.ass"));
-        missing.Wait();
+        Frames.StepUntil(rt, missing);
         Assert.Null(missing.assetBundle);
         open.assetBundle.Unload(true);
     }
@@ -104,7 +110,7 @@ public class AssetBundleTests
     [Fact]
     public void An_asset_reads_only_its_own_bytes_so_damage_elsewhere_spares_it()
     {
-        var dir = TestFiles.TempDir();
+        var dir = _rt.DataPath;
         using var log = new LogCapture(dir);
         string path = MakeBundle(dir);
         var bytes = File.ReadAllBytes(path);

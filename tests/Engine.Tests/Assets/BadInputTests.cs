@@ -4,8 +4,14 @@ using Engine;
 
 namespace Engine.Tests.Assets;
 
-public class BadInputTests
+// Runs under a TestRuntime: its gate keeps these error-logging tests apart from tests that
+// collect every logged error.
+public class BadInputTests : IDisposable
 {
+    readonly Engine.Testing.TestRuntime _rt = new();
+
+    public void Dispose() => _rt.Dispose();
+
     /// <summary>Open, load every entry as its own type, unload; returns whether the bundle opened.</summary>
     static bool OpenAndLoadAll(byte[] bytes, string label)
     {
@@ -39,7 +45,7 @@ public class BadInputTests
     [Fact]
     public void Every_cut_of_a_real_bundle_is_refused_with_the_files_name()
     {
-        var dir = TestFiles.TempDir();
+        var dir = _rt.DataPath;
         var bytes = File.ReadAllBytes(AssetBundleTests.MakeBundle(dir));
         string cutPath = Path.Combine(dir, "cut.ass");
         using var log = new LogCapture(cutPath);
@@ -57,7 +63,7 @@ public class BadInputTests
     [Fact]
     public void Random_damage_to_a_real_bundle_gives_a_bundle_or_none_and_never_throws()
     {
-        var dir = TestFiles.TempDir();
+        var dir = _rt.DataPath;
         var original = File.ReadAllBytes(AssetBundleTests.MakeBundle(dir));
         var rng = new Random(11);
         for (int i = 0; i < 300; i++)

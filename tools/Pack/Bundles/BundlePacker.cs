@@ -16,13 +16,13 @@ public static class BundlePacker
 {
     public const string SettingsFile = "bundle.json";
 
-    /// <summary>Run the command; 0 on success, 1 for bad content, 2 for bad usage.</summary>
+    /// <summary>Pack args[0] into args[1]; 0 on success, 1 for bad content (reported on <paramref name="error"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Length != 2)
         {
-            error.WriteLine("usage: Pack bundles SRC OUT   (SRC holds one folder per bundle)");
-            return 2;
+            error.WriteLine("usage: pack bundles SRC OUT   (SRC holds one folder per bundle)");
+            return 1;
         }
         try
         {
@@ -49,7 +49,8 @@ public static class BundlePacker
     public static void Pack(string src, string outDir, TextWriter progress)
     {
         if (!Directory.Exists(src)) throw new ContentException(src, "content folder does not exist");
-        var folders = Directory.GetDirectories(src).Where(d => !Path.GetFileName(d).StartsWith('.')).Order(StringComparer.Ordinal).ToList();
+        var folders = Directory.GetDirectories(src).Where(d => !Path.GetFileName(d).StartsWith('.'))
+                             .OrderBy(d => Path.GetFileName(d).ToLowerInvariant(), StringComparer.Ordinal).ThenBy(d => d, StringComparer.Ordinal).ToList();
         if (folders.Count == 0) throw new ContentException(src, "content folder has no bundle folders");
 
         var bundles = new Dictionary<string, Bundle>(StringComparer.Ordinal);
@@ -72,7 +73,7 @@ public static class BundlePacker
         {
             var items = b.Files.Select(f => new AssetBundleFormat.Item(f.AssetName, f.Kind, Path.GetExtension(f.Path).TrimStart('.').ToLowerInvariant(), f.Data)).ToList();
             AssetBundleFormat.WriteFile(Path.Combine(outDir, b.Name), items);
-            progress.WriteLine($"[{++i}/{total}] {b.Name}: {items.Count} assets, {FormatBytes(items.Sum(x => (long)x.Data.Length))}"
+            progress.WriteLine($"[{++i}/{total}] {b.Name}: {items.Count} asset{(items.Count == 1 ? "" : "s")}, {FormatBytes(items.Sum(x => (long)x.Data.Length))}"
                                + (b.Dependencies.Count > 0 ? $", needs {string.Join(", ", manifest.GetAllDependencies(b.Name))}" : ""));
         }
         byte[] json = manifest.ToJson();
@@ -164,7 +165,7 @@ public static class BundlePacker
                     if (PngSize(tex.Data) is var (w, h)) AtlasAsset.CheckFits(atlas, w, h);
                     break;
                 case AssetKind.Template:
-                    TemplateChecks.Check(TemplateDocument.Read(f.Data));
+                    Template.CheckTypes(TemplateDocument.Read(f.Data));
                     break;
             }
         }

@@ -124,7 +124,7 @@ internal static unsafe class PbCodec
             case Type.Enum:
                 if (lua_type(L, v) == LUA_TSTRING)
                 {
-                    string name = ToLua.ToStringRaw(L, v)!;
+                    string name = LuaStack.ToStringRaw(L, v)!;
                     if (f.Enum == null || !f.Enum.ByName.TryGetValue(name, out int ev)) throw Bad(m, f, $"unknown enum value '{name}'");
                     WriteVarint(w, (ulong)(long)ev);
                 }
@@ -263,10 +263,10 @@ internal static unsafe class PbCodec
     {
         switch (f.Type)
         {
-            case Type.String: case Type.Bytes: ToLua.Push(L, ""); break;
+            case Type.String: case Type.Bytes: LuaStack.Push(L, ""); break;
             case Type.Bool: lua_pushboolean(L, 0); break;
             case Type.Message: lua_newtable(L); break;
-            case Type.Enum when f.Enum != null && f.Enum.ByValue.TryGetValue(0, out var name): ToLua.Push(L, name); break;
+            case Type.Enum when f.Enum != null && f.Enum.ByValue.TryGetValue(0, out var name): LuaStack.Push(L, name); break;
             default: lua_pushnumber(L, 0); break;
         }
     }
@@ -305,7 +305,7 @@ internal static unsafe class PbCodec
             case Type.Bool: lua_pushboolean(L, ReadVarint(data, length, ref pos) != 0 ? 1 : 0); break;
             case Type.Enum:
                 int ev = (int)ReadVarint(data, length, ref pos);
-                if (f.Enum != null && f.Enum.ByValue.TryGetValue(ev, out var name)) ToLua.Push(L, name);
+                if (f.Enum != null && f.Enum.ByValue.TryGetValue(ev, out var name)) LuaStack.Push(L, name);
                 else lua_pushnumber(L, ev);
                 break;
             case Type.String: case Type.Bytes:
@@ -330,13 +330,13 @@ internal static unsafe class PbCodec
     static void PushInteger(nint L, long v)
     {
         if (v > -(1L << 53) && v < (1L << 53)) lua_pushnumber(L, v);
-        else ToLua.Push(L, v);
+        else LuaStack.Push(L, v);
     }
 
     static void PushUnsigned(nint L, ulong v)
     {
         if (v < (1UL << 53)) lua_pushnumber(L, v);
-        else ToLua.Push(L, v);
+        else LuaStack.Push(L, v);
     }
 
     static ulong ReadVarint(byte* d, int length, ref int pos)
@@ -387,7 +387,7 @@ internal static unsafe class PbCodec
         }
     }
 
-    static string TypeName(nint L, int v) => ToLua.TypeNameAt(L, v);
+    static string TypeName(nint L, int v) => LuaStack.TypeNameAt(L, v);
     static LuaException Truncated() => new("pb.decode: truncated message");
     static LuaException Wire(PbMessage m, PbField f) => new($"pb.decode: wrong wire type for field {m.FullName}.{f.Name}");
     static LuaException Bad(PbMessage m, PbField f, string what) => new($"pb.encode: field {m.FullName}.{f.Name}: {what}");

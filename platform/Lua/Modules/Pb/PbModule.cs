@@ -21,27 +21,34 @@ public static unsafe class PbModule
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Open(nint L)
     {
-        lua_createtable(L, 0, 6);
-        Reg(L, "load", &Load);
-        Reg(L, "encode", &Encode);
-        Reg(L, "decode", &Decode);
-        Reg(L, "clear", &Clear);
-        Reg(L, "type", &TypeOf);
-        Reg(L, "types", &Types);
-        return 1;
+        try
+        {
+            lua_createtable(L, 0, 6);
+            Reg(L, "load", &Load);
+            Reg(L, "encode", &Encode);
+            Reg(L, "decode", &Decode);
+            Reg(L, "clear", &Clear);
+            Reg(L, "type", &TypeOf);
+            Reg(L, "types", &Types);
+            return 1;
+        }
+        catch
+        {
+            return 0; // an opener cannot raise: no module table, OpenModule stores nothing
+        }
     }
 
     static void Reg(nint L, string name, delegate* unmanaged[Cdecl]<nint, int> fn)
     {
-        ToLua.Push(L, name);
+        LuaStack.Push(L, name);
         LuaShim.luakit_pushfunction(L, (nint)fn);
         lua_rawset(L, -3);
     }
 
     static PbMessage Message(nint L, int pos)
     {
-        string name = ToLua.CheckString(L, pos) ?? throw ToLua.TypeError(L, pos, "string");
-        return Schema(L).FindMessage(name) ?? throw ToLua.ArgError(L, pos, $"type '{name}' does not exist");
+        string name = LuaStack.CheckString(L, pos) ?? throw LuaStack.TypeError(L, pos, "string");
+        return Schema(L).FindMessage(name) ?? throw LuaStack.ArgError(L, pos, $"type '{name}' does not exist");
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -49,21 +56,21 @@ public static unsafe class PbModule
     {
         try
         {
-            if (lua_type(L, 1) != LUA_TSTRING) throw ToLua.TypeError(L, 1, "string");
+            if (lua_type(L, 1) != LUA_TSTRING) throw LuaStack.TypeError(L, 1, "string");
             try
             {
-                Schema(L).Load(ToLua.ToBytes(L, 1));
+                Schema(L).Load(LuaStack.ToBytes(L, 1));
                 lua_pushboolean(L, 1);
                 return 1;
             }
             catch (Exception e) when (e is Google.Protobuf.InvalidProtocolBufferException or InvalidDataException)
             {
                 lua_pushboolean(L, 0);
-                ToLua.Push(L, e.Message);
+                LuaStack.Push(L, e.Message);
                 return 2;
             }
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -72,13 +79,13 @@ public static unsafe class PbModule
         try
         {
             var m = Message(L, 1);
-            if (lua_type(L, 2) != LUA_TTABLE) throw ToLua.TypeError(L, 2, "table");
+            if (lua_type(L, 2) != LUA_TTABLE) throw LuaStack.TypeError(L, 2, "table");
             var w = new ArrayBufferWriter<byte>();
             PbCodec.Encode(L, m, 2, w);
-            ToLua.PushByteBuffer(L, w.WrittenSpan);
+            LuaStack.PushByteBuffer(L, w.WrittenSpan);
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -87,12 +94,12 @@ public static unsafe class PbModule
         try
         {
             var m = Message(L, 1);
-            if (lua_type(L, 2) != LUA_TSTRING) throw ToLua.TypeError(L, 2, "string");
+            if (lua_type(L, 2) != LUA_TSTRING) throw LuaStack.TypeError(L, 2, "string");
             byte* p = lua_tolstring(L, 2, out nuint len); // stays on the stack, so the bytes stay put
             PbCodec.Decode(L, m, p, (int)len);
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -105,7 +112,7 @@ public static unsafe class PbModule
             s.Enums.Clear();
             return 0;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -113,21 +120,21 @@ public static unsafe class PbModule
     {
         try
         {
-            string name = PbSchema.Strip(ToLua.CheckString(L, 1) ?? throw ToLua.TypeError(L, 1, "string"));
+            string name = PbSchema.Strip(LuaStack.CheckString(L, 1) ?? throw LuaStack.TypeError(L, 1, "string"));
             var s = Schema(L);
             if (s.Messages.TryGetValue(name, out var m)) return PushType(L, m.FullName, m.BaseName, m.IsMapEntry ? "map" : "message");
             if (s.Enums.TryGetValue(name, out var e)) return PushType(L, e.FullName, e.BaseName, "enum");
             lua_pushnil(L);
             return 1;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     static int PushType(nint L, string full, string baseName, string kind)
     {
-        ToLua.Push(L, "." + full);
-        ToLua.Push(L, baseName);
-        ToLua.Push(L, kind);
+        LuaStack.Push(L, "." + full);
+        LuaStack.Push(L, baseName);
+        LuaStack.Push(L, kind);
         return 3;
     }
 
@@ -143,16 +150,16 @@ public static unsafe class PbModule
             int i = 0;
             foreach (var name in s.Messages.Keys.Concat(s.Enums.Keys).OrderBy(n => n, StringComparer.Ordinal))
             {
-                ToLua.Push(L, "." + name);
+                LuaStack.Push(L, "." + name);
                 lua_rawseti(L, -2, ++i);
-                ToLua.Push(L, "." + name);
+                LuaStack.Push(L, "." + name);
                 lua_pushinteger(L, i);
                 lua_rawset(L, -3);
             }
             lua_pushnil(L);
             return 3;
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     /// <summary>Step of types(): (names, previous name) -> next name, basename, kind.</summary>
@@ -171,13 +178,13 @@ public static unsafe class PbModule
             }
             lua_rawgeti(L, 1, next);
             if (lua_isnil(L, -1)) return 1;
-            string name = PbSchema.Strip(ToLua.ToStringRaw(L, -1)!);
+            string name = PbSchema.Strip(LuaStack.ToStringRaw(L, -1)!);
             lua_pop(L, 1);
             var s = Schema(L);
             if (s.Messages.TryGetValue(name, out var m)) return PushType(L, m.FullName, m.BaseName, m.IsMapEntry ? "map" : "message");
             var e = s.Enums[name];
             return PushType(L, e.FullName, e.BaseName, "enum");
         }
-        catch (Exception e) { return ToLua.Exception(L, e); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 }

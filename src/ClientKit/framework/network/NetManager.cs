@@ -45,33 +45,26 @@ public class NetManager : Manager
     public void CloseConnect() => socket?.Close();
 
     /// <summary>A "ws://" or "wss://" host gets the WebSocket transport, any other the TCP one. The same
-    /// host keeps the current transport. Another host replaces the connection: the old one is closed,
-    /// its reports still queued are dropped and its late reports never reach the queue.</summary>
+    /// host keeps the current transport. Another host gets a new transport: the old one is closed,
+    /// its reports still queued are dropped, and its late reports never reach the queue, so nothing
+    /// of the old server reaches the scripts as if from the new one.</summary>
     public void SelectSocket(string host, int port)
     {
         if (string.Equals(host, this.host, StringComparison.Ordinal)) return;
         this.host = host;
         this.port = port;
         bool web = host.StartsWith("ws://", StringComparison.Ordinal) || host.StartsWith("wss://", StringComparison.Ordinal);
-        var old = socket;
-        old?.Close();
-        ISocket next;
-        if (web && old is WebSocketClient || !web && old is TcpSocketClient)
-        {
-            next = old;
-        }
-        else
-        {
-            ISocket? created = null;
-            Action<int, byte[]?> reader = (state, bytes) => Enqueue(created, state, bytes);
-            created = web ? new WebSocketClient(reader, PostToMainThread) : new TcpSocketClient(reader);
-            next = created;
-        }
+        ISocket? created = null;
+        Action<int, byte[]?> reader = (state, bytes) => Enqueue(created, state, bytes);
+        created = web ? new WebSocketClient(reader, PostToMainThread) : new TcpSocketClient(reader);
+        ISocket? old;
         lock (queueLock)
         {
-            socket = next;
+            old = socket;
+            socket = created;
             receiveQueue.Clear();
         }
+        old?.Close();
     }
 
     /// <summary>Queues one report of the current transport; callable from any thread.</summary>

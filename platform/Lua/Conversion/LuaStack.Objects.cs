@@ -3,7 +3,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     /// <summary>Unchecked object read: the host object behind a host-object user data, else null.</summary>
     public static object? ToObject(nint L, int pos)
@@ -57,7 +57,8 @@ public static unsafe partial class ToLua
     public static void PushEnum(nint L, Enum e)
     {
         var st = LuaState.Of(L);
-        var boxed = st.Translator.BoxEnum(e.GetType(), Convert.ToInt64(e));
+        long value = Type.GetTypeCode(e.GetType()) == TypeCode.UInt64 ? unchecked((long)Convert.ToUInt64(e)) : Convert.ToInt64(e);
+        var boxed = st.Translator.BoxEnum(e.GetType(), value);
         st.Translator.Push(L, boxed, st.GetClassRef(typeof(Enum)));
     }
 
@@ -72,18 +73,21 @@ public static unsafe partial class ToLua
 
     /// <summary>Checked delegate read: nil gives null; a Lua function a delegate made by the
     /// delegate creator installed for T; a host delegate of type T that delegate.</summary>
-    public static T? CheckDelegate<T>(nint L, int pos) where T : Delegate
+    public static T? CheckDelegate<T>(nint L, int pos) where T : Delegate => (T?)CheckDelegate(L, pos, typeof(T));
+
+    /// <summary><see cref="CheckDelegate{T}"/> for a delegate type known at run time.</summary>
+    public static Delegate? CheckDelegate(nint L, int pos, Type type)
     {
         switch (lua_type(L, pos))
         {
             case LUA_TNIL: case LUA_TNONE: return null;
             case LUA_TFUNCTION:
-                var create = DelegateTraits<T>.Create ?? throw new LuaException($"Delegate {typeof(T).FullName} not register");
-                return create(CheckLuaFunction(L, pos), null, false);
+                return DelegateCreators.Create(type, CheckLuaFunction(L, pos), null, false);
             case LUA_TUSERDATA when ToObject(L, pos) is { } o:
-                return o as T ?? throw new InvalidCastException($"Unable to cast object of type '{o.GetType().FullName}' to type '{typeof(T).FullName}'.");
+                return o as Delegate is { } d && type.IsInstanceOfType(d) ? d
+                    : throw new InvalidCastException($"Unable to cast object of type '{o.GetType().FullName}' to type '{type.FullName}'.");
         }
-        throw TypeError(L, pos, typeof(T).Name);
+        throw TypeError(L, pos, type.Name);
     }
 
     /// <summary>Delegate type test: nil or a host delegate of exactly T (a Lua function fails).</summary>

@@ -4,12 +4,12 @@
 // OnLateUpdate and OnFixedUpdate from its own component's frame hooks; no engine here.
 namespace LuaKit;
 
-public sealed class LuaLooper
+public sealed class ScriptLooper
 {
     readonly LuaFunction _dispatch;
     LuaTable? _update, _lateUpdate, _fixedUpdate;
 
-    public LuaLooper(LuaState state)
+    public ScriptLooper(LuaState state)
     {
         State = state;
         _dispatch = state.GetBridgeFunction("dispatch");

@@ -4,29 +4,26 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     /// <summary>Checked function read: nil gives null; a function a reference (the same
     /// function read twice gives equal references); else the "function" type error.</summary>
-    public static LuaFunction? CheckLuaFunction(nint L, int pos)
-    {
-        int t = lua_type(L, pos);
-        if (t == LUA_TNIL || t == LUA_TNONE) return null;
-        if (t != LUA_TFUNCTION) throw TypeError(L, pos, "function");
-        var st = LuaState.Of(L);
-        return new LuaFunction(st, st.RefValue(Absolute(L, pos)));
-    }
+    public static LuaFunction? CheckLuaFunction(nint L, int pos) =>
+        CheckRef(L, pos, LUA_TFUNCTION, "function", (st, r) => new LuaFunction(st, r));
 
     public static LuaFunction? ToLuaFunction(nint L, int pos) => lua_isfunction(L, pos) ? CheckLuaFunction(L, pos) : null;
 
     /// <summary>Checked table read: nil gives null; a table a reference; else the "table" error.</summary>
-    public static LuaTable? CheckLuaTable(nint L, int pos)
+    public static LuaTable? CheckLuaTable(nint L, int pos) =>
+        CheckRef(L, pos, LUA_TTABLE, "table", (st, r) => new LuaTable(st, r));
+
+    static T? CheckRef<T>(nint L, int pos, int luaType, string typeName, Func<LuaState, int, T> make) where T : LuaRef
     {
         int t = lua_type(L, pos);
         if (t == LUA_TNIL || t == LUA_TNONE) return null;
-        if (t != LUA_TTABLE) throw TypeError(L, pos, "table");
+        if (t != luaType) throw TypeError(L, pos, typeName);
         var st = LuaState.Of(L);
-        return new LuaTable(st, st.RefValue(Absolute(L, pos)));
+        return make(st, st.RefValue(Absolute(L, pos)));
     }
 
     public static bool IsFunction(nint L, int pos) => lua_type(L, pos) == LUA_TFUNCTION;
@@ -105,7 +102,7 @@ public static unsafe partial class ToLua
             case Vector3 v3: Push(L, v3); return;
             case Vector4 v4: Push(L, v4); return;
             case Quaternion q: Push(L, q); return;
-            case LuaByteBuffer bb: PushByteBuffer(L, bb.Bytes); return;
+            case LuaBytes bb: PushByteBuffer(L, bb.Bytes); return;
             case LuaRef r: r.Push(L); return;
         }
         if (s_pushHooks.Count > 0 && s_pushHooks.TryGetValue(o.GetType(), out var hook)) { hook(L, o); return; }

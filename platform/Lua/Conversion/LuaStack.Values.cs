@@ -6,7 +6,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     static readonly int[] s_counts = [0, 2, 3, 4, 4, 4, 4, 6];
 

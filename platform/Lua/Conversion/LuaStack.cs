@@ -7,7 +7,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     // ---- strings ----------------------------------------------------------------------
 
@@ -166,6 +166,7 @@ public static unsafe partial class ToLua
     {
         string msg = e is LuaException le ? le.FullMessage : e.Message;
         ErrorPropagation.SetLastError(e is LuaException ? e : new LuaException(msg, e));
+        lua_checkstack(L, 2);
         Push(L, msg);
         return -1;
     }

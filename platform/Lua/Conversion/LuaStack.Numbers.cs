@@ -3,7 +3,7 @@ using static LuaKit.LuaApi;
 
 namespace LuaKit;
 
-public static unsafe partial class ToLua
+public static unsafe partial class LuaStack
 {
     /// <summary>Checked number read: a number or a string Lua converts; else the "number" error.</summary>
     public static double CheckNumber(nint L, int pos)

@@ -1,4 +1,4 @@
 // Bytes passed to Lua as a Lua string (length-counted, zero bytes kept).
 namespace LuaKit;
 
-public readonly record struct LuaByteBuffer(byte[] Bytes);
+public readonly record struct LuaBytes(byte[] Bytes);

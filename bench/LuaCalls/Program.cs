@@ -1,0 +1,193 @@
+// Cost of a call from a Lua loop into a host function: through the bridge's trampoline,
+// as a plain C function (the anchor), through NLua (a peer binding layer on Lua 5.4),
+// and as a bound instance method; plus the cost of pushing and reading values.
+// Ends with the figure lines "call/bridge-vs-c: R x" and "call/nlua-vs-bridge: R x".
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace LuaCalls;
+
+public sealed class Calc
+{
+    public double Add(double a, double b) => a + b;
+}
+
+public static unsafe partial class Program
+{
+    const int Calls = 10_000_000;
+
+    [LibraryImport("libc", EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint dlopen(string file, int mode);
+
+    public static int Main(string[] args)
+    {
+        int calls = args.Length > 0 ? int.Parse(args[0]) : Calls;
+        PreloadNLuaLibrary();
+
+        using var state = new LuaState();
+        state.BeginModule(null);
+        state.BeginStaticLib("Bench");
+        state.RegFunction("Add", &BridgeAdd);
+        state.RegFunction("CheckedAdd", &CheckedAdd);
+
+        state.EndStaticLib();
+        state.BeginClass(typeof(Calc), typeof(object));
+        state.RegFunction("Add", &CalcAdd);
+        state.EndClass();
+        state.EndModule();
+        lua_pushcfunction(state.L, LuaShim.BenchAdd);
+        lua_setfield(state.L, LUA_GLOBALSINDEX, "CAdd"u8);
+        state.DoString("function SetCalc(c) TheCalc = c end");
+        state.Call("SetCalc", new Calc());
+
+        Console.WriteLine($"calls per case: {calls:N0} (best of 5 runs; NLua best of 2)");
+        // warm up: every bound function reaches its optimised code before timing
+        foreach (var fn in new[] { "Bench.Add", "CAdd", "Bench.CheckedAdd" })
+            state.DoString($"local f = {fn} for i = 1, 2000000 do f(i, 1) end");
+        state.DoString("local c = TheCalc for i = 1, 2000000 do c:Add(i, 1) end");
+        double bridge = Measure(state, "Bench.Add", calls, "(a) bridge function");
+        double c = Measure(state, "CAdd", calls, "(b) plain C function");
+        Measure(state, "Bench.CheckedAdd", calls, "(a') bridge function with checked reads");
+        double method = MeasureMethod(state, calls);
+        double nlua = MeasureNLua(calls);
+
+        Console.WriteLine();
+        MeasureValues(state, 1_000_000);
+        Console.WriteLine();
+        Console.WriteLine($"(d) bound instance method vs (a): {method / bridge:F2} x");
+        Console.WriteLine($"call/bridge-vs-c: {bridge / c:F2} x");
+        Console.WriteLine($"call/nlua-vs-bridge: {nlua / bridge:F1} x");
+        return 0;
+    }
+
+    static double Measure(LuaState state, string fn, int calls, string label)
+    {
+        string code = $"local f, s = {fn}, 0 for i = 1, {calls} do s = f(i, 1) end return s";
+        double best = Best(() => state.DoString(code), calls, expect: calls + 1.0);
+        Console.WriteLine($"{label}: {best:F2} ns/call");
+        return best;
+    }
+
+    static double MeasureMethod(LuaState state, int calls)
+    {
+        string code = $"local c, s = TheCalc, 0 for i = 1, {calls} do s = c:Add(i, 1) end return s";
+        double best = Best(() => state.DoString(code), calls, expect: calls + 1.0);
+        Console.WriteLine($"(d) bound instance method (obj:Add): {best:F2} ns/call");
+        return best;
+    }
+
+    static double Best(Func<object?[]> run, int calls, double expect, int reps = 5)
+    {
+        double best = double.MaxValue;
+        for (int rep = 0; rep < reps; rep++)
+        {
+            var sw = Stopwatch.StartNew();
+            var r = run();
+            sw.Stop();
+            // the loop's last sum proves every call ran and returned the right value
+            if (r.Length == 0 || Convert.ToDouble(r[0]) != expect) throw new InvalidOperationException($"wrong result {r.FirstOrDefault()}");
+            best = Math.Min(best, sw.Elapsed.TotalNanoseconds / calls);
+        }
+        return best;
+    }
+
+    // ---- NLua -----------------------------------------------------------------------
+
+    public static double NLuaAdd(double a, double b) => a + b;
+
+    static double MeasureNLua(int calls)
+    {
+        using var lua = new NLua.Lua();
+        lua.RegisterFunction("Add", typeof(Program).GetMethod(nameof(NLuaAdd)));
+        string code = $"local f, s = Add, 0 for i = 1, {calls} do s = f(i, 1) end return s";
+        double best = Best(() => lua.DoString(code), calls, expect: calls + 1.0, reps: 2);
+        Console.WriteLine($"(c) NLua 1.6.0 function ({calls:N0} calls): {best:F2} ns/call");
+        return best;
+    }
+
+    // NLua's liblua54 calls its own lua_* through the PLT (it is not linked -Bsymbolic):
+    // with LuaJIT in the global scope those calls would bind to LuaJIT's functions of the
+    // same names. Loading it first with RTLD_DEEPBIND keeps it bound to its own symbols.
+    static void PreloadNLuaLibrary()
+    {
+        const int RTLD_NOW = 2, RTLD_DEEPBIND = 8;
+        var dirs = (AppContext.GetData("NATIVE_DLL_SEARCH_DIRECTORIES") as string ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var dir in dirs.Append(AppContext.BaseDirectory))
+        {
+            string path = Path.Combine(dir, "liblua54.so");
+            if (File.Exists(path) && dlopen(path, RTLD_NOW | RTLD_DEEPBIND) != 0) return;
+        }
+        throw new DllNotFoundException("liblua54.so of KeraLua not found");
+    }
+
+    // ---- pushes and reads -------------------------------------------------------------
+
+    static void MeasureValues(LuaState state, int n)
+    {
+        nint L = state.L;
+        var obj = new Calc();
+        var v = new Vector3(1, 2, 3);
+        Time("push + read host object", n, () =>
+        {
+            for (int i = 0; i < n; i++) { LuaStack.PushObject(L, obj); _ = LuaStack.ToObject(L, -1); lua_settop(L, 0); }
+        });
+        Time("push + read vector3", n, () =>
+        {
+            for (int i = 0; i < n; i++) { LuaStack.Push(L, v); _ = LuaStack.CheckVector3(L, -1); lua_settop(L, 0); }
+        });
+        Time("push + read 64-bit integer", n, () =>
+        {
+            for (int i = 0; i < n; i++) { LuaStack.Push(L, (long)i << 40); _ = LuaStack.CheckLong(L, -1); lua_settop(L, 0); }
+        });
+        state.Collect();
+    }
+
+    static void Time(string label, int n, Action run)
+    {
+        double best = double.MaxValue;
+        for (int rep = 0; rep < 5; rep++)
+        {
+            var sw = Stopwatch.StartNew();
+            run();
+            best = Math.Min(best, sw.Elapsed.TotalNanoseconds / n);
+        }
+        Console.WriteLine($"{label}: {best:F1} ns");
+    }
+
+    // ---- bound functions ----------------------------------------------------------------
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int BridgeAdd(nint L)
+    {
+        lua_pushnumber(L, lua_tonumber(L, 1) + lua_tonumber(L, 2));
+        return 1;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CheckedAdd(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 2);
+            lua_pushnumber(L, LuaStack.CheckNumber(L, 1) + LuaStack.CheckNumber(L, 2));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CalcAdd(nint L)
+    {
+        try
+        {
+            var c = (Calc)LuaStack.ToObject(L, 1)!;
+            lua_pushnumber(L, c.Add(lua_tonumber(L, 2), lua_tonumber(L, 3)));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+}

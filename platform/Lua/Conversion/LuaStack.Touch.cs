@@ -1,0 +1,44 @@
+// Touch records, packed by the bridge script's function kept when the state starts.
+using System.Numerics;
+using static LuaKit.LuaApi;
+
+namespace LuaKit;
+
+public static partial class LuaStack
+{
+    /// <summary>Touch mask bits: position change 1, position 2, raw position 4.</summary>
+    public const int TouchDelta = 1, TouchPosition = 2, TouchRawPosition = 4, TouchAll = 7;
+
+    /// <summary>Pushes a touch record (a table with fingerId, position, rawPosition,
+    /// deltaPosition, deltaTime, tapCount, phase); positions left out by the mask are nil.
+    /// Phase: 0 began, 1 moved, 2 stationary, 3 ended, 4 cancelled.</summary>
+    public static void PushTouch(nint L, int fingerId, Vector2 position, Vector2 rawPosition, Vector2 deltaPosition,
+        float deltaTime, int tapCount, int phase, int mask = TouchAll)
+    {
+        var st = LuaState.Of(L);
+        var packer = st.TouchPacker ?? throw new LuaException("the Lua state is not started (no touch packer)");
+        if (lua_checkstack(L, 10) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
+        int top = lua_gettop(L);
+        packer.Push(L);
+        lua_pushnumber(L, fingerId);
+        PushIf(L, (mask & TouchPosition) != 0, position);
+        PushIf(L, (mask & TouchRawPosition) != 0, rawPosition);
+        PushIf(L, (mask & TouchDelta) != 0, deltaPosition);
+        lua_pushnumber(L, deltaTime);
+        lua_pushnumber(L, tapCount);
+        lua_pushnumber(L, phase);
+        var e = st.PCall(L, 7, LUA_MULTRET);
+        if (e != null) throw e;
+        // keep only the last result, the record
+        int n = lua_gettop(L) - top;
+        if (n == 0) { lua_pushnil(L); return; }
+        if (n == 1) return;
+        lua_replace(L, top + 1);
+        lua_settop(L, top + 1);
+    }
+
+    static void PushIf(nint L, bool on, Vector2 v)
+    {
+        if (on) Push(L, v); else lua_pushnil(L);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+
+// The window test starts its own runtime; runtimes run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace UI.Tests;
+
+/// <summary>A test that needs an X display (test.sh runs the tests under xvfb-run); skipped without one.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display to open a window on (run under xvfb-run)";
+    }
+}
+
+public class ScreenshotTests
+{
+    static readonly Color32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), White = new(255, 255, 255, 255),
+        Blue = new(0, 0, 255, 255), Yellow = new(255, 255, 0, 255), Black = new(0, 0, 0, 255);
+
+    // A 64 x 64 atlas: "box" with a red 8-pixel border round a green centre, "stripe" white
+    // on the left half and blue on the right, "solid" yellow.
+    static Texture AtlasTexture()
+    {
+        var t = new Texture(64, 64) { name = "shot" };
+        var px = new Color32[64 * 64];
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                Color32 c = Black;
+                if (x < 32 && y < 32) c = x < 8 || x >= 24 || y < 8 || y >= 24 ? Red : Green;
+                else if (x >= 32 && x < 48 && y < 16) c = x < 40 ? White : Blue;
+                else if (x >= 32 && x < 48 && y >= 16 && y < 32) c = Yellow;
+                px[y * 64 + x] = c;
+            }
+        t.SetPixels(px);
+        return t;
+    }
+
+    [WindowFact]
+    public void APanelClipsSlicedTiledAndRadiallyFilledSprites()
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}");
+        var backend = new RaylibBackend(audio: false);
+        var runtime = Runtime.Start(backend, new RuntimeOptions { Width = 1280, Height = 720, PersistentDataPath = data, LogToFile = false });
+        try
+        {
+            var rootGo = new SceneObject("UI Root");
+            rootGo.AddComponent<UIRoot>();
+            rootGo.AddComponent<UIPanel>();
+            var camGo = new SceneObject("Camera") { tag = "MainCamera" };
+            camGo.transform.SetParent(rootGo.transform, false);
+            var cam = camGo.AddComponent<Camera>();
+            cam.orthographic = true;
+            cam.orthographicSize = 1f;
+            cam.backgroundColor = Color.black;
+            var box = new UISpriteData("box", 0, 0, 32, 32);
+            box.SetBorder(8, 8, 8, 8);
+            var atlas = UIAtlas.Create("Atlas", AtlasTexture(),
+                [box, new UISpriteData("stripe", 32, 0, 16, 16), new UISpriteData("solid", 32, 16, 16, 16)]);
+
+            var panelGo = new SceneObject("Clip");
+            panelGo.transform.SetParent(rootGo.transform, false);
+            var panel = panelGo.AddComponent<UIPanel>();
+            panel.depth = 1;
+            panel.clipping = UIDrawCall.Clipping.HardClip;
+            panel.baseClipRegion = new Vector4(0, 0, 360, 200);
+
+            UISprite Add(string sprite, UIBasicSprite.Type type, Vector3 pos, int w, int h)
+            {
+                var go = new SceneObject(sprite);
+                go.transform.SetParent(panelGo.transform, false);
+                go.transform.localPosition = pos;
+                var s = go.AddComponent<UISprite>();
+                s.atlas = atlas;
+                s.spriteName = sprite;
+                s.type = type;
+                s.SetDimensions(w, h);
+                return s;
+            }
+            Add("box", UIBasicSprite.Type.Sliced, new Vector3(-120, 40, 0), 100, 60);
+            Add("stripe", UIBasicSprite.Type.Tiled, new Vector3(20, 40, 0), 64, 32);
+            var ring = Add("solid", UIBasicSprite.Type.Filled, new Vector3(110, -40, 0), 80, 80);
+            ring.fillDirection = UIBasicSprite.FillDirection.Radial360;
+            ring.fillAmount = 0.75f;
+            Add("solid", UIBasicSprite.Type.Simple, new Vector3(170, 40, 0), 100, 40);
+
+            for (int i = 0; i < 3; i++) runtime.Step(1 / 60.0);
+            var shot = Shot(backend);
+
+            // The window's middle is (640, 360); one UI unit is one pixel.
+            // Sliced: the border keeps its 8 pixels at any size, the centre stretches.
+            shot.AssertPixel(474, 320, Red, "left border");
+            shot.AssertPixel(520, 293, Red, "top border");
+            shot.AssertPixel(520, 320, Green, "stretched centre");
+            shot.AssertPixel(566, 346, Red, "bottom-right corner");
+            // Tiled: 16-pixel tiles repeat across.
+            shot.AssertPixel(631, 320, White, "first tile, left half");
+            shot.AssertPixel(640, 320, Blue, "first tile, right half");
+            shot.AssertPixel(647, 320, White, "second tile");
+            shot.AssertPixel(688, 320, Blue, "last tile");
+            // Radial fill of three quarters: the top-right quarter is empty.
+            shot.AssertPixel(770, 380, Black, "emptied quarter");
+            shot.AssertPixel(730, 380, Yellow, "top-left quarter");
+            shot.AssertPixel(770, 420, Yellow, "bottom-right quarter");
+            shot.AssertPixel(730, 420, Yellow, "bottom-left quarter");
+            // Clipping: the sprite that reaches past the region is cut at x = 820.
+            shot.AssertPixel(810, 320, Yellow, "inside the clip region");
+            shot.AssertPixel(830, 320, Black, "outside the clip region");
+        }
+        finally
+        {
+            runtime.Shutdown();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    sealed record Pixels(int Width, Color32[] Data)
+    {
+        public void AssertPixel(int x, int y, Color32 expected, string what)
+        {
+            var c = Data[y * Width + x];
+            bool near = Math.Abs(c.r - expected.r) <= 3 && Math.Abs(c.g - expected.g) <= 3 && Math.Abs(c.b - expected.b) <= 3;
+            Assert.True(near, $"{what} at ({x}, {y}) is {c}, expected {expected}");
+        }
+    }
+
+    static Pixels Shot(RaylibBackend backend)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(backend.SaveScreenshot(path), "no screenshot was written");
+            Assert.True(RaylibImageDecoder.TryDecode(File.ReadAllBytes(path), ".png", out int w, out _, out var px));
+            return new Pixels(w, px);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
