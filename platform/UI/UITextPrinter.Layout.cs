@@ -7,6 +7,10 @@ public static partial class UITextPrinter
 {
     const string Ellipsis = "...";
 
+    // Reused by every wrap and print: the UI runs on the main thread only.
+    static readonly StringBuilder s_wrapped = new();
+    static readonly List<Color> s_colors = new();
+
     // Width of one printable codepoint (or symbol) at i, spacing included; i moves past it.
     static float MeasureAt(string text, ref int i, ref int prev, ref MarkupState state)
     {
@@ -49,10 +53,10 @@ public static partial class UITextPrinter
         maxLineCount = (int)MathF.Floor(MathF.Min(maxLineCount, (height + spacingY * scale) / finalLineHeight) + 0.01f);
         if (maxLineCount == 0) return false;
 
-        var sb = new StringBuilder(text.Length + 8);
+        var sb = s_wrapped.Clear();
         var state = new MarkupState(fontStyle);
         float x = 0f;
-        int lineCount = 1, lineStart = 0, lastSpace = -1, prev = 0;
+        int lineCount = 1, lineStart = 0, lastSpace = -1, lastSpaceSource = -1, prev = 0;
         bool fits = true;
         for (int i = 0; i < text.Length;)
         {
@@ -96,7 +100,7 @@ public static partial class UITextPrinter
                 {
                     sb[lastSpace] = '\n';
                     lineStart = lastSpace + 1;
-                    x = MeasureRun(sb.ToString(), lineStart, sb.Length);
+                    x = MeasureRun(text, lastSpaceSource + 1, start);
                 }
                 else
                 {
@@ -106,7 +110,7 @@ public static partial class UITextPrinter
                 }
                 lineCount++; lastSpace = -1;
             }
-            if (isSpace) lastSpace = sb.Length;
+            if (isSpace) { lastSpace = sb.Length; lastSpaceSource = start; }
             sb.Append(text, start, i - start);
             x += w;
         }
@@ -128,7 +132,9 @@ public static partial class UITextPrinter
     public static void Print(string? text, List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var state = new MarkupState(fontStyle) { colors = new List<Color> { Color.white } };
+        s_colors.Clear();
+        s_colors.Add(Color.white);
+        var state = new MarkupState(fontStyle) { colors = s_colors };
         float x = 0f, y = 0f, size = finalSize;
         int lineStart = verts.Count, prev = 0;
         UIGlyph? dash = GetGlyph('-', 0) ?? GetGlyph('_', 0);
