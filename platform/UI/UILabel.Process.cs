@@ -5,7 +5,6 @@ using Engine;
 
 public partial class UILabel
 {
-    [NonSerialized] static bool s_filling;
     [NonSerialized] bool mPanelMoveNeeded;
 
     /// <summary>Load the label's settings into the shared text-printing settings.</summary>
@@ -54,6 +53,8 @@ public partial class UILabel
 
     /// <summary>Wrap (and shrink) the text to the label now.</summary>
     public void ProcessText() => ProcessText(false, true);
+
+    public void ProcessText(bool legacyMode) => ProcessText(legacyMode, true);
 
     /// <summary>
     /// Wrap the text to the label. <paramref name="legacyMode"/> takes the font size from the
@@ -133,9 +134,9 @@ public partial class UILabel
             UITextPrinter.bitmapFont = null;
             UITextPrinter.dynamicFont = null;
         }
-        // Another size means another glyph texture, so another draw call.
+        // Another size means another glyph texture, so another draw call; the move waits for
+        // the label's own update, as processing may run while its panel walks its widgets.
         if (before is not null && before != mDynamic && panel is not null) mPanelMoveNeeded = true;
-        if (mPanelMoveNeeded && !s_filling) MoveToNewDrawCall();
     }
 
     // Lay the text out at one size; true when it all fits.
@@ -218,11 +219,9 @@ public partial class UILabel
         ArgumentNullException.ThrowIfNull(uvs);
         ArgumentNullException.ThrowIfNull(cols);
         if (!isValid) return;
-        s_filling = true;
-        try
         {
             string txt = processedText;
-            int offset = verts.Count;
+            int first = verts.Count, offset = first;
             Color col = color;
             col.a = finalAlpha;
             UpdateTextSettings();
@@ -230,8 +229,7 @@ public partial class UILabel
             UITextPrinter.Print(txt, verts, uvs, cols);
             UITextPrinter.bitmapFont = null;
             UITextPrinter.dynamicFont = null;
-            Vector2 pos = ApplyOffset(verts, offset);
-            _ = pos;
+            ApplyOffset(verts, offset);
             if (mEffectStyle != Effect.None)
             {
                 int end = verts.Count;
@@ -259,11 +257,7 @@ public partial class UILabel
                 }
             }
             mDynamicGeneration = mDynamic?.generation ?? 0;
-            onPostFill?.Invoke(this, offset, verts, uvs, cols);
-        }
-        finally
-        {
-            s_filling = false;
+            onPostFill?.Invoke(this, first, verts, uvs, cols);
         }
     }
 

@@ -76,7 +76,6 @@ public partial class UILabel : UIWidget
     bool mOverflowEllipsis;
     int mOverflowWidth, mOverflowHeight;
     Modifier mModifier = Modifier.None;
-    Material? mMat;
 
     [NonSerialized] bool mShouldBeProcessed = true;
     [NonSerialized] string? mProcessedText;
@@ -220,37 +219,18 @@ public partial class UILabel : UIWidget
 
     public bool isValid => mFont is not null || mTrueTypeFont is not null;
 
-    public override Material? material
-    {
-        get => mMat ?? mFont?.drawMaterial;
-        set
-        {
-            if (mMat == value) return;
-            RemoveFromPanel();
-            mMat = value;
-            MarkAsChanged();
-        }
-    }
+    /// <summary>The bitmap font's material; setting it is the widget's (a label has no material of its own).</summary>
+    public override Material? material => mFont?.drawMaterial;
 
+    /// <summary>The texture the glyphs are drawn from: the bitmap font's, or the TrueType font's at the final size.</summary>
     public override Texture? mainTexture
     {
         get
         {
             if (mFont is not null) return mFont.texture;
-            if (mTrueTypeFont is not null)
-            {
-                if (mShouldBeProcessed) ProcessText();
-                return mDynamic?.texture;
-            }
-            return mMat?.mainTexture;
-        }
-        set
-        {
-            if (mMat is null) { material = new Material(Shader.Find(UIAtlas.DefaultShaderName)) { mainTexture = value }; return; }
-            if (mMat.mainTexture == value) return;
-            RemoveFromPanel();
-            mMat.mainTexture = value;
-            MarkAsChanged();
+            if (mTrueTypeFont is null) return null;
+            if (mShouldBeProcessed) ProcessText();
+            return mDynamic?.texture;
         }
     }
 
@@ -538,5 +518,6 @@ public partial class UILabel : UIWidget
         base.OnUpdate();
         if (mDynamic is not null && mDynamic.generation != mDynamicGeneration) MarkAsChanged();
         if (mShouldBeProcessed) ProcessText();
+        if (mPanelMoveNeeded) MoveToNewDrawCall();
     }
 }

@@ -109,7 +109,11 @@ public class UIProgressBar : ScriptBehaviour
     protected override void Start()
     {
         mStarted = true;
-        if (mBG is not null) mBG.autoResizeBoxCollider = true;
+        if (mBG is not null)
+        {
+            mBG.autoResizeBoxCollider = true;
+            mBG.ResizeCollider();
+        }
         OnStart();
         if (current is null) Notify();
         ForceUpdate();

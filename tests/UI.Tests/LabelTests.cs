@@ -246,6 +246,30 @@ public class LabelTests
     }
 
     [Fact]
+    public void TextThatCameWithTheLabelIsTranslatedWhenItStarts()
+    {
+        using var s = new UIScene();
+        var template = Label(s, "k_hello", 200, 20);
+        template.sceneObject.SetActive(false);
+        UILabel.translate = k => k == "k_hello" ? "Hello" : k;
+        try
+        {
+            var copy = EngineObject.Instantiate(template.sceneObject, s.Root.transform).GetComponent<UILabel>()!;
+            copy.sceneObject.SetActive(true);
+            s.Rt.Step();
+            Assert.Equal(("Hello", "k_hello"), (copy.text, copy.resKey));
+            // A text given through the setter before the start is not looked up a second time.
+            var set = Label(s, "k_hello", 200, 20);
+            s.Rt.Step();
+            Assert.Equal(("Hello", "k_hello"), (set.text, set.resKey));
+        }
+        finally
+        {
+            UILabel.translate = null;
+        }
+    }
+
+    [Fact]
     public void LabelDrawsThroughItsPanelWithAGlyphTexturePerSize()
     {
         TextFixtures.InstallRasterizer();

@@ -38,6 +38,31 @@ public class ProgressAndAnimationTests
     }
 
     [Fact]
+    public void DraggingOnTheBarMovesTheValueAndTheThumb()
+    {
+        using var s = new UIScene();
+        var bg = s.Sprite("Track", 1, w: 200, h: 20);
+        bg.sceneObject.AddComponent<BoxCollider>();
+        var fg = s.Sprite("Fill", 2, w: 200, h: 20);
+        var thumb = s.Child("Thumb");
+        var bar = bg.sceneObject.AddComponent<UIProgressBar>();
+        bar.backgroundWidget = bg;
+        bar.foregroundWidget = fg;
+        bar.thumb = thumb.transform;
+        int finished = 0;
+        bar.onDragFinished = () => finished++;
+        s.Rt.Step();
+
+        s.Mouse(400 + 50, 300, down: true);
+        Assert.Equal(0.75f, bar.value, 2);
+        Assert.Equal(new Vector3(50, 0, 0), thumb.transform.localPosition);
+        s.Mouse(400 - 60, 300, down: true);
+        Assert.Equal(0.2f, bar.value, 2);
+        s.Mouse(400 - 60, 300, down: false);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void SpriteTypeOtherThanVertexOffsetRefusesCornerOffsets()
     {
         using var s = new UIScene();
