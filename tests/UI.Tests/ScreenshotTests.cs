@@ -135,7 +135,7 @@ public class ScreenshotTests
         }
     }
 
-    sealed record Pixels(int Width, Color32[] Data)
+    internal sealed record Pixels(int Width, Color32[] Data)
     {
         public void AssertPixel(int x, int y, Color32 expected, string what)
         {
@@ -145,7 +145,7 @@ public class ScreenshotTests
         }
     }
 
-    static Pixels Shot(RaylibBackend backend)
+    internal static Pixels Shot(RaylibBackend backend)
     {
         string path = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}.png");
         try
