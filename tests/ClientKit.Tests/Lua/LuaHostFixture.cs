@@ -145,18 +145,16 @@ public static unsafe class ProbeWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Add(nint L)
+    static int Add(nint L) => Binding.Guard(L, &AddBody);
+
+    static int AddBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 3);
-            var obj = LuaStack.CheckObject<Probe>(L, 1);
-            double a = LuaStack.CheckNumber(L, 2);
-            double b = LuaStack.CheckNumber(L, 3);
-            LuaStack.Push(L, obj!.Add(a, b));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 3);
+        var obj = LuaStack.CheckObject<Probe>(L, 1);
+        double a = LuaStack.CheckNumber(L, 2);
+        double b = LuaStack.CheckNumber(L, 3);
+        LuaStack.Push(L, obj!.Add(a, b));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -207,28 +205,20 @@ public static unsafe class ProbeWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_value(nint L)
-    {
-        object? o = null;
-        try
-        {
-            o = LuaStack.ToObject(L, 1);
-            LuaStack.Push(L, Binding.Instance<Probe>(o).value);
-            return 1;
-        }
-        catch (Exception e) { return Binding.NilObject(L, e, o, "value"); }
-    }
+    static int get_value(nint L) => Binding.GuardVariable(L, &get_valueBody, "value");
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_value(nint L)
+    static int set_value(nint L) => Binding.GuardVariable(L, &set_valueBody, "value");
+
+    static int get_valueBody(nint L)
     {
-        object? o = null;
-        try
-        {
-            o = LuaStack.ToObject(L, 1);
-            Binding.Instance<Probe>(o).value = LuaStack.CheckInteger(L, 2);
-            return 0;
-        }
-        catch (Exception e) { return Binding.NilObject(L, e, o, "value"); }
+        LuaStack.Push(L, Binding.Instance<Probe>(LuaStack.ToObject(L, 1)).value);
+        return 1;
+    }
+
+    static int set_valueBody(nint L)
+    {
+        Binding.Instance<Probe>(LuaStack.ToObject(L, 1)).value = LuaStack.CheckInteger(L, 2);
+        return 0;
     }
 }
