@@ -107,454 +107,382 @@ public static unsafe class Extension_XUtilsWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetAppManager(nint L)
+    static int GetAppManager(nint L) => Binding.Guard(L, &GetAppManagerBody);
+
+    static int GetAppManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetAppManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetAppManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetLuaManager(nint L)
+    static int GetLuaManager(nint L) => Binding.Guard(L, &GetLuaManagerBody);
+
+    static int GetLuaManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetLuaManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetLuaManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetViewManager(nint L)
+    static int GetViewManager(nint L) => Binding.Guard(L, &GetViewManagerBody);
+
+    static int GetViewManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetViewManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetViewManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetGameManager(nint L)
+    static int GetGameManager(nint L) => Binding.Guard(L, &GetGameManagerBody);
+
+    static int GetGameManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetGameManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetGameManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetResManager(nint L)
+    static int GetResManager(nint L) => Binding.Guard(L, &GetResManagerBody);
+
+    static int GetResManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetResManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetResManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetNetManager(nint L)
+    static int GetNetManager(nint L) => Binding.Guard(L, &GetNetManagerBody);
+
+    static int GetNetManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetNetManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetNetManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetSoundManager(nint L)
+    static int GetSoundManager(nint L) => Binding.Guard(L, &GetSoundManagerBody);
+
+    static int GetSoundManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetSoundManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetSoundManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetLoadManager(nint L)
+    static int GetLoadManager(nint L) => Binding.Guard(L, &GetLoadManagerBody);
+
+    static int GetLoadManagerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.PushObject(L, XUtils.GetLoadManager());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.PushObject(L, XUtils.GetLoadManager());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int ClearMemory(nint L)
+    static int ClearMemory(nint L) => Binding.Guard(L, &ClearMemoryBody);
+
+    static int ClearMemoryBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            XUtils.ClearMemory();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        XUtils.ClearMemory();
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int DataPath(nint L)
+    static int DataPath(nint L) => Binding.Guard(L, &DataPathBody);
+
+    static int DataPathBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.Push(L, XUtils.DataPath());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.Push(L, XUtils.DataPath());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int AppPath(nint L)
+    static int AppPath(nint L) => Binding.Guard(L, &AppPathBody);
+
+    static int AppPathBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.Push(L, XUtils.AppPath());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.Push(L, XUtils.AppPath());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LoadAssetPath(nint L)
+    static int LoadAssetPath(nint L) => Binding.Guard(L, &LoadAssetPathBody);
+
+    static int LoadAssetPathBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.Push(L, XUtils.LoadAssetPath());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.Push(L, XUtils.LoadAssetPath());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetPlatform(nint L)
+    static int GetPlatform(nint L) => Binding.Guard(L, &GetPlatformBody);
+
+    static int GetPlatformBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.Push(L, XUtils.GetPlatform());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.Push(L, XUtils.GetPlatform());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int MD5(nint L)
+    static int MD5(nint L) => Binding.Guard(L, &MD5Body);
+
+    static int MD5Body(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? source = LuaStack.CheckString(L, 1);
-            LuaStack.Push(L, XUtils.MD5(source));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        string? source = LuaStack.CheckString(L, 1);
+        LuaStack.Push(L, XUtils.MD5(source));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int MD5file(nint L)
+    static int MD5file(nint L) => Binding.Guard(L, &MD5fileBody);
+
+    static int MD5fileBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? file = LuaStack.CheckString(L, 1);
-            LuaStack.Push(L, XUtils.MD5file(file));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        string? file = LuaStack.CheckString(L, 1);
+        LuaStack.Push(L, XUtils.MD5file(file));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RandomMD5(nint L)
+    static int RandomMD5(nint L) => Binding.Guard(L, &RandomMD5Body);
+
+    static int RandomMD5Body(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.Push(L, XUtils.RandomMD5());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.Push(L, XUtils.RandomMD5());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetTime(nint L)
+    static int GetTime(nint L) => Binding.Guard(L, &GetTimeBody);
+
+    static int GetTimeBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaStack.Push(L, XUtils.GetTime());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaStack.Push(L, XUtils.GetTime());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Quit(nint L)
+    static int Quit(nint L) => Binding.Guard(L, &QuitBody);
+
+    static int QuitBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            XUtils.Quit();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        XUtils.Quit();
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Vibrate(nint L)
+    static int Vibrate(nint L) => Binding.Guard(L, &VibrateBody);
+
+    static int VibrateBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            XUtils.Vibrate();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        XUtils.Vibrate();
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int ReadFile(nint L)
+    static int ReadFile(nint L) => Binding.Guard(L, &ReadFileBody);
+
+    static int ReadFileBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? path = LuaStack.CheckString(L, 1);
-            LuaStack.PushByteBuffer(L, XUtils.ReadFile(path));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        string? path = LuaStack.CheckString(L, 1);
+        LuaStack.PushByteBuffer(L, XUtils.ReadFile(path));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatNumber(nint L)
+    static int FormatNumber(nint L) => Binding.Guard(L, &FormatNumberBody);
+
+    static int FormatNumberBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            long num = LuaStack.CheckLong(L, 1);
-            LuaStack.Push(L, XUtils.FormatNumber(num));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        long num = LuaStack.CheckLong(L, 1);
+        LuaStack.Push(L, XUtils.FormatNumber(num));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatToInteger(nint L)
+    static int FormatToInteger(nint L) => Binding.Guard(L, &FormatToIntegerBody);
+
+    static int FormatToIntegerBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            long num = LuaStack.CheckLong(L, 1);
-            LuaStack.Push(L, XUtils.FormatToInteger(num));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        long num = LuaStack.CheckLong(L, 1);
+        LuaStack.Push(L, XUtils.FormatToInteger(num));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatToMillion(nint L)
+    static int FormatToMillion(nint L) => Binding.Guard(L, &FormatToMillionBody);
+
+    static int FormatToMillionBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            long num = LuaStack.CheckLong(L, 1);
-            LuaStack.Push(L, XUtils.FormatToMillion(num));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        long num = LuaStack.CheckLong(L, 1);
+        LuaStack.Push(L, XUtils.FormatToMillion(num));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatToDouble(nint L)
+    static int FormatToDouble(nint L) => Binding.Guard(L, &FormatToDoubleBody);
+
+    static int FormatToDoubleBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            double num = LuaStack.CheckNumber(L, 1);
-            LuaStack.Push(L, XUtils.FormatToDouble(num));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        double num = LuaStack.CheckNumber(L, 1);
+        LuaStack.Push(L, XUtils.FormatToDouble(num));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StringToNumber(nint L)
+    static int StringToNumber(nint L) => Binding.Guard(L, &StringToNumberBody);
+
+    static int StringToNumberBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? source = LuaStack.CheckString(L, 1);
-            LuaStack.Push(L, XUtils.StringToNumber(source));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        string? source = LuaStack.CheckString(L, 1);
+        LuaStack.Push(L, XUtils.StringToNumber(source));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int NumberToString(nint L)
+    static int NumberToString(nint L) => Binding.Guard(L, &NumberToStringBody);
+
+    static int NumberToStringBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            long num = LuaStack.CheckLong(L, 1);
-            LuaStack.Push(L, XUtils.NumberToString(num));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        long num = LuaStack.CheckLong(L, 1);
+        LuaStack.Push(L, XUtils.NumberToString(num));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatSize(nint L)
+    static int FormatSize(nint L) => Binding.Guard(L, &FormatSizeBody);
+
+    static int FormatSizeBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            float size = LuaStack.CheckFloat(L, 1);
-            LuaStack.Push(L, XUtils.FormatSize(size));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        float size = LuaStack.CheckFloat(L, 1);
+        LuaStack.Push(L, XUtils.FormatSize(size));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int OpenURL(nint L)
+    static int OpenURL(nint L) => Binding.Guard(L, &OpenURLBody);
+
+    static int OpenURLBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? url = LuaStack.CheckString(L, 1);
-            XUtils.OpenURL(url);
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        string? url = LuaStack.CheckString(L, 1);
+        XUtils.OpenURL(url);
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Substr(nint L)
+    static int Substr(nint L) => Binding.Guard(L, &SubstrBody);
+
+    static int SubstrBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 2);
-            string? strText = LuaStack.CheckString(L, 1);
-            int length = LuaStack.CheckInteger(L, 2);
-            LuaStack.Push(L, XUtils.Substr(strText, length));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 2);
+        string? strText = LuaStack.CheckString(L, 1);
+        int length = LuaStack.CheckInteger(L, 2);
+        LuaStack.Push(L, XUtils.Substr(strText, length));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int UrlToName(nint L)
+    static int UrlToName(nint L) => Binding.Guard(L, &UrlToNameBody);
+
+    static int UrlToNameBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? spriteName = LuaStack.CheckString(L, 1);
-            LuaStack.Push(L, XUtils.UrlToName(spriteName));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        string? spriteName = LuaStack.CheckString(L, 1);
+        LuaStack.Push(L, XUtils.UrlToName(spriteName));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LoadPrefab(nint L)
+    static int LoadPrefab(nint L) => Binding.Guard(L, &LoadPrefabBody);
+
+    static int LoadPrefabBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? name = LuaStack.CheckString(L, 1);
-            LuaStack.PushSealed(L, XUtils.LoadPrefab(name));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        string? name = LuaStack.CheckString(L, 1);
+        LuaStack.PushSealed(L, XUtils.LoadPrefab(name));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RotateVector(nint L)
+    static int RotateVector(nint L) => Binding.Guard(L, &RotateVectorBody);
+
+    static int RotateVectorBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 2);
-            Vector3 target = LuaStack.CheckVector3(L, 1);
-            float angle = LuaStack.CheckFloat(L, 2);
-            LuaStack.Push(L, XUtils.RotateVector(target, angle));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 2);
+        Vector3 target = LuaStack.CheckVector3(L, 1);
+        float angle = LuaStack.CheckFloat(L, 2);
+        LuaStack.Push(L, XUtils.RotateVector(target, angle));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int InitVideoAd(nint L)
+    static int InitVideoAd(nint L) => Binding.Guard(L, &InitVideoAdBody);
+
+    static int InitVideoAdBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            var func = LuaStack.CheckLuaFunction(L, 1);
-            XUtils.InitVideoAd(func);
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        var func = LuaStack.CheckLuaFunction(L, 1);
+        XUtils.InitVideoAd(func);
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int PlayVideoAd(nint L)
+    static int PlayVideoAd(nint L) => Binding.Guard(L, &PlayVideoAdBody);
+
+    static int PlayVideoAdBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            XUtils.PlayVideoAd();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        XUtils.PlayVideoAd();
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopVideoAd(nint L)
+    static int StopVideoAd(nint L) => Binding.Guard(L, &StopVideoAdBody);
+
+    static int StopVideoAdBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            XUtils.StopVideoAd();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        XUtils.StopVideoAd();
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int VectorDistance(nint L)
+    static int VectorDistance(nint L) => Binding.Guard(L, &VectorDistanceBody);
+
+    static int VectorDistanceBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 2);
-            Vector3 v1 = LuaStack.CheckVector3(L, 1);
-            Vector3 v2 = LuaStack.CheckVector3(L, 2);
-            LuaStack.Push(L, XUtils.VectorDistance(v1, v2));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 2);
+        Vector3 v1 = LuaStack.CheckVector3(L, 1);
+        Vector3 v2 = LuaStack.CheckVector3(L, 2);
+        LuaStack.Push(L, XUtils.VectorDistance(v1, v2));
+        return 1;
     }
 }
