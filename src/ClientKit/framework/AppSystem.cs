@@ -33,6 +33,15 @@ public sealed class AppSystem
 
     public static AppSystem? Instance() => s_instance;
 
+    /// <summary>Start a system without managers; tests of single managers add the ones they need.</summary>
+    internal static AppSystem StartWithoutManagers(SceneObject root)
+    {
+        var system = new AppSystem(root);
+        s_instance = system;
+        system._messenger.AddListener(system.DispatchMessage);
+        return system;
+    }
+
     /// <summary>Forget the instance (tests start each case from a fresh process state).</summary>
     internal static void ResetForTests() => s_instance = null;
 
