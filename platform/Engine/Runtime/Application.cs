@@ -4,7 +4,7 @@ using System.Diagnostics;
 
 namespace Engine;
 
-public static class Application
+public static partial class Application
 {
     static RuntimeOptions s_options = new();
     static string? s_persistentDataPath;

@@ -28,6 +28,7 @@ public sealed class AppSystem
         var system = new AppSystem(root);
         s_instance = system;
         system._messenger.AddListener(system.DispatchMessage);
+        Starting?.Invoke(system);
         system.CreateManagers();
     }
 
@@ -44,6 +45,9 @@ public sealed class AppSystem
 
     /// <summary>Forget the instance (tests start each case from a fresh process state).</summary>
     internal static void ResetForTests() => s_instance = null;
+
+    /// <summary>Raised once the messenger exists, before the managers are created (tests listen from the first event).</summary>
+    internal static event Action<AppSystem>? Starting;
 
     void CreateManagers()
     {

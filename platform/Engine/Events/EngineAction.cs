@@ -1,0 +1,4 @@
+// The engine's parameterless callback.
+namespace Engine.Events;
+
+public delegate void EngineAction();

@@ -1,0 +1,163 @@
+// What every binding class shares beyond the bridge's conversions (LuaStack): the
+// engine-object equality of __eq, the fixed error texts, IntToEnum, params arrays, and
+// the engine's own value types (Color, Rect, Bounds) as the bridge's value tables.
+//
+// A binding function has this shape (see DebuggerWrap for overloads, LuaInjectionStationWrap
+// for New and constants, InjectTypeWrap for enums):
+//
+//     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+//     static int SetText(nint L)
+//     {
+//         try
+//         {
+//             LuaStack.CheckArgsCount(L, 2);                  // self counted
+//             var obj = LuaStack.CheckObject<UILabel>(L, 1);
+//             string? text = LuaStack.CheckString(L, 2);
+//             obj!.SetText(text);                             // nil self fails here
+//             return 0;
+//         }
+//         catch (Exception e) { return LuaStack.Exception(L, e); }
+//     }
+//
+// Instance variables catch with Binding.NilObject(L, e, obj, "name") instead.
+using System.Numerics;
+using Engine;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace Bindings;
+
+public static class Binding
+{
+    static bool s_hooksInstalled;
+
+    /// <summary>Process-wide hooks of the bridge for engine types: a destroyed engine object
+    /// counts as nil; Color, Rect and Bounds travel as value tables. Idempotent.</summary>
+    public static void InstallHostHooks()
+    {
+        if (s_hooksInstalled) return;
+        s_hooksInstalled = true;
+        ObjectTranslator.IsDestroyed = o => o is EngineObject eo && eo.IsDestroyed;
+        LuaStack.SetPushHook(typeof(Color), (L, o) => Push(L, (Color)o));
+        LuaStack.SetPushHook(typeof(Rect), (L, o) => Push(L, (Rect)o));
+        LuaStack.SetPushHook(typeof(Bounds), (L, o) => Push(L, (Bounds)o));
+        LuaStack.ValueToHost = (kind, c) => kind switch
+        {
+            LuaValueKind.Color => new Color((float)c[0], (float)c[1], (float)c[2], (float)c[3]),
+            LuaValueKind.Rect => new Rect((float)c[0], (float)c[1], (float)c[2], (float)c[3]),
+            _ => new Bounds { center = new Vector3((float)c[0], (float)c[1], (float)c[2]), extents = new Vector3((float)c[3], (float)c[4], (float)c[5]) },
+        };
+    }
+
+    // ---- fixed error texts -------------------------------------------------------------
+
+    /// <summary>"invalid arguments to method: Type.Member" with a traceback, to be thrown.</summary>
+    public static LuaException InvalidMethodArguments(nint L, string typeAndMember) =>
+        LuaStack.InvalidArguments(L, "invalid arguments to method: " + typeAndMember);
+
+    /// <summary>"invalid arguments to ctor method: Type.New" with a traceback, to be thrown.</summary>
+    public static LuaException InvalidCtorArguments(nint L, string type) =>
+        LuaStack.InvalidArguments(L, "invalid arguments to ctor method: " + type + ".New");
+
+    /// <summary>The catch of an instance variable: "attempt to index name on a nil value"
+    /// when the object is absent or destroyed, else the failure's own message.</summary>
+    public static int NilObject(nint L, Exception e, object? obj, string member) =>
+        LuaStack.Exception(L, e, obj, "attempt to index " + member + " on a nil value");
+
+    // ---- members every class has ---------------------------------------------------------
+
+    /// <summary>The body of every __eq: exactly two values, each an engine object (another
+    /// host object fails with the cast error); equal when both are absent, when one is absent
+    /// and the other destroyed, or when they are the same object.</summary>
+    public static int EngineEquality(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 2);
+        var a = (EngineObject?)LuaStack.ToObject(L, 1);
+        var b = (EngineObject?)LuaStack.ToObject(L, 2);
+        LuaStack.Push(L, EngineEquals(a, b));
+        return 1;
+    }
+
+    public static bool EngineEquals(EngineObject? a, EngineObject? b)
+    {
+        if (a is null) return b is null || b.IsDestroyed;
+        if (b is null) return a.IsDestroyed;
+        return ReferenceEquals(a, b);
+    }
+
+    /// <summary>The body of every IntToEnum: position 1 read as a number (anything else is
+    /// 0), truncated to 32 bits, pushed as the shared enum object, named or not.</summary>
+    public static int IntToEnum<T>(nint L) where T : struct, Enum
+    {
+        LuaStack.PushEnum(L, (T)Enum.ToObject(typeof(T), LuaStack.ToInteger(L, 1)));
+        return 1;
+    }
+
+    // ---- params arrays ------------------------------------------------------------------
+
+    /// <summary>Positions <paramref name="from"/> to the top as host values (any-value reads).</summary>
+    public static object?[] ToParamsObject(nint L, int from)
+    {
+        int n = lua_gettop(L) - from + 1;
+        if (n <= 0) return [];
+        var r = new object?[n];
+        for (int i = 0; i < n; i++) r[i] = LuaStack.ToVarObject(L, from + i);
+        return r;
+    }
+
+    /// <summary>Positions <paramref name="from"/> to the top with checked string reads.</summary>
+    public static string?[] CheckParamsString(nint L, int from)
+    {
+        int n = lua_gettop(L) - from + 1;
+        if (n <= 0) return [];
+        var r = new string?[n];
+        for (int i = 0; i < n; i++) r[i] = LuaStack.CheckString(L, from + i);
+        return r;
+    }
+
+    /// <summary>True when every position from <paramref name="from"/> to the top passes <paramref name="test"/>.</summary>
+    public static bool AllPass(nint L, int from, Func<nint, int, bool> test)
+    {
+        for (int i = from, n = lua_gettop(L); i <= n; i++)
+            if (!test(L, i)) return false;
+        return true;
+    }
+
+    /// <summary>Hands back the Lua references among host values read for one call.</summary>
+    public static void ReleaseRefs(object?[] values)
+    {
+        foreach (var v in values) (v as LuaRef)?.Dispose();
+    }
+
+    // ---- engine value types ---------------------------------------------------------------
+
+    public static void Push(nint L, Color c) => LuaStack.PushValue(L, LuaValueKind.Color, [c.r, c.g, c.b, c.a]);
+    public static void Push(nint L, Rect r) => LuaStack.PushValue(L, LuaValueKind.Rect, [r.x, r.y, r.width, r.height]);
+    public static void Push(nint L, Bounds b) =>
+        LuaStack.PushValue(L, LuaValueKind.Bounds, [b.center.X, b.center.Y, b.center.Z, b.extents.X, b.extents.Y, b.extents.Z]);
+
+    public static Color CheckColor(nint L, int pos)
+    {
+        Span<double> c = stackalloc double[4];
+        LuaStack.CheckValue(L, pos, LuaValueKind.Color, c);
+        return new Color((float)c[0], (float)c[1], (float)c[2], (float)c[3]);
+    }
+
+    public static Rect CheckRect(nint L, int pos)
+    {
+        Span<double> c = stackalloc double[4];
+        LuaStack.CheckValue(L, pos, LuaValueKind.Rect, c);
+        return new Rect((float)c[0], (float)c[1], (float)c[2], (float)c[3]);
+    }
+
+    public static Bounds CheckBounds(nint L, int pos)
+    {
+        Span<double> c = stackalloc double[6];
+        LuaStack.CheckValue(L, pos, LuaValueKind.Bounds, c);
+        return new Bounds { center = new Vector3((float)c[0], (float)c[1], (float)c[2]), extents = new Vector3((float)c[3], (float)c[4], (float)c[5]) };
+    }
+
+    public static bool IsColor(nint L, int pos) => LuaStack.IsValue(L, pos, LuaValueKind.Color);
+    public static bool IsRect(nint L, int pos) => LuaStack.IsValue(L, pos, LuaValueKind.Rect);
+    public static bool IsBounds(nint L, int pos) => LuaStack.IsValue(L, pos, LuaValueKind.Bounds);
+}

@@ -1,0 +1,100 @@
+// Error propagation for bindings whose host operation runs script code through the engine
+// (a message sent to components, an object instantiated with its Awake): a Lua error
+// inside must not unwind through engine frames. Main thread only, no lock.
+//
+// How a binding uses it:
+//
+//     var bracket = ErrorBracket.EnterMessage(L);      // or EnterCreation(L)
+//     bool failed;
+//     try { go.SendMessage(name); }
+//     finally { failed = bracket.Exit(); }
+//     if (failed) return -1;    // the deferred Lua error is on the stack top; the trampoline raises it
+//
+// While a bracket is open (LuaKit.ErrorPropagation: CreationDepth or MessageDepth above
+// zero), a host-to-Lua call that fails (LuaFunction.Call, stepwise PCall, the delegates of
+// DelegateFactory through Fail) is not thrown: the failure becomes the last host error, the
+// pending-error flag of the running binding function (upvalue 1 of its closure) is set and
+// the message is pushed on the stack of CurrentState, the state of the innermost bracket.
+// With no bracket open the failure is thrown to the host caller.
+//
+// The rest of the state: ErrorPropagation.CurrentState (slot), CreationDepth and
+// MessageDepth (nesting counters), TakeLastError() (returns and clears the last host error;
+// LuaState.PCall attaches it as the cause of the Lua error it reports), and TakePending(L)
+// here, which reads the running function's flag and clears it. A bracket clears the flag
+// when it opens and takes it when it closes, then puts back what an outer call of the same
+// function had, so a stale flag never fails a later call or pops a live stack value.
+//
+// Touch records for the input bindings: LuaStack.PushTouch(L, fingerId, position,
+// rawPosition, deltaPosition, deltaTime, tapCount, phase[, mask]) calls the touch-packing
+// function that LuaState.Start keeps (mask bits: LuaStack.TouchDelta 1, TouchPosition 2,
+// TouchRawPosition 4; default all) and leaves the record on the stack; a failure is thrown.
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace Bindings;
+
+public readonly struct ErrorBracket
+{
+    readonly nint _l;
+    readonly nint _previousState;
+    readonly bool _previousPending;
+    readonly bool _creation;
+
+    ErrorBracket(nint l, bool creation)
+    {
+        _l = l;
+        _creation = creation;
+        _previousState = ErrorPropagation.CurrentState;
+        _previousPending = TakePending(l);
+    }
+
+    /// <summary>Opens a bracket around an operation that sends a message to components.</summary>
+    public static ErrorBracket EnterMessage(nint L)
+    {
+        var b = new ErrorBracket(L, creation: false);
+        ErrorPropagation.CurrentState = L;
+        ErrorPropagation.MessageDepth++;
+        return b;
+    }
+
+    /// <summary>Opens a bracket around an operation that creates objects (their Awake runs inside).</summary>
+    public static ErrorBracket EnterCreation(nint L)
+    {
+        var b = new ErrorBracket(L, creation: true);
+        ErrorPropagation.CurrentState = L;
+        ErrorPropagation.CreationDepth++;
+        return b;
+    }
+
+    /// <summary>Closes the bracket. True when a Lua error was deferred inside: its message is
+    /// then on the stack top, to be raised by returning -1 from the binding.</summary>
+    public bool Exit()
+    {
+        if (_creation) ErrorPropagation.CreationDepth--;
+        else ErrorPropagation.MessageDepth--;
+        ErrorPropagation.CurrentState = _previousState;
+        bool failed = TakePending(_l);
+        if (_previousPending) ErrorPropagation.SetPending(_l, true);
+        return failed;
+    }
+
+    /// <summary>Reads the pending-error flag of the running binding function and clears it.</summary>
+    public static bool TakePending(nint L)
+    {
+        if (!ErrorPropagation.IsPending(L)) return false;
+        ErrorPropagation.SetPending(L, false);
+        return true;
+    }
+
+    /// <summary>Reports a failed host-to-Lua call made by host code: deferred to the innermost
+    /// bracket while one is open (returns), thrown otherwise.</summary>
+    public static void Fail(LuaException e)
+    {
+        nint L = ErrorPropagation.CurrentState;
+        if (!ErrorPropagation.IsBracketed || L == 0) throw e;
+        ErrorPropagation.SetLastError(e);
+        ErrorPropagation.SetPending(L, true);
+        lua_checkstack(L, 1);
+        LuaStack.Push(L, e.FullMessage);
+    }
+}

@@ -1,0 +1,83 @@
+// Lua face of the script profiler: the static library "LuaProfiler".
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using LuaKit;
+
+namespace Bindings;
+
+public static unsafe class LuaProfilerWrap
+{
+    public static void Register(LuaState L)
+    {
+        L.BeginStaticLib("LuaProfiler");
+        L.RegFunction("Clear", &Clear);
+        L.RegFunction("GetID", &GetID);
+        L.RegFunction("BeginSample", &BeginSample);
+        L.RegFunction("EndSample", &EndSample);
+        L.RegVar("list", &get_list, &set_list);
+        L.EndStaticLib();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Clear(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 0);
+            LuaProfiler.Clear();
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetID(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            string? name = LuaStack.CheckString(L, 1);
+            LuaStack.Push(L, LuaProfiler.GetID(name!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int BeginSample(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            LuaProfiler.BeginSample(LuaStack.CheckInteger(L, 1));
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int EndSample(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 0);
+            LuaProfiler.EndSample();
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_list(nint L)
+    {
+        try { LuaStack.PushSealed(L, LuaProfiler.list); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_list(nint L)
+    {
+        try { LuaProfiler.list = LuaStack.CheckObject<List<string>>(L, 2)!; return 0; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+}
