@@ -6,6 +6,7 @@ using Framework;
 namespace ClientKit.Tests.Framework;
 
 // The start-up sequence against real archives, a real Lua state and a loopback HTTPS server.
+[Collection(DebugLogCollection.Name)]
 public class AppManagerTests : IDisposable
 {
     const string Extracting = "Extracting the files...Not consuming your network traffic.";
@@ -37,6 +38,8 @@ public class AppManagerTests : IDisposable
     public void Dispose()
     {
         AppSystem.Starting -= Listen;
+        AppConfig.IsDebug = false;
+        Logger.FilterLevel = LogLevel.Log;
         _rt.Dispose();
         AppSystem.ResetForTests();
         foreach (var d in _temp) if (Directory.Exists(d)) Directory.Delete(d, true);
