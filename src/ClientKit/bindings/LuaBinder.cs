@@ -22,7 +22,7 @@ public static unsafe partial class LuaBinder
         // UISliderRangeWrap.Register(L);
         // MotionArgsWrap.Register(L);
         // NativeCallWrap.Register(L);
-        // LuaBehaviourWrap.Register(L);
+        LuaBehaviourWrap.Register(L);
         // UIWidgetWrap.Register(L);
         // UIRectWrap.Register(L);
         // UIBasicSpriteWrap.Register(L);
@@ -58,12 +58,12 @@ public static unsafe partial class LuaBinder
         Framework_AppConfigWrap.Register(L);
         Framework_ByteBufferWrap.Register(L);
         Framework_AppManagerWrap.Register(L);
-        // Framework_ViewManagerWrap.Register(L);
-        // Framework_GameManagerWrap.Register(L);
-        // Framework_SoundManagerWrap.Register(L);
-        // Framework_NetManagerWrap.Register(L);
+        Framework_ViewManagerWrap.Register(L);
+        Framework_GameManagerWrap.Register(L);
+        Framework_SoundManagerWrap.Register(L);
+        Framework_NetManagerWrap.Register(L);
         Framework_ResManagerWrap.Register(L);
-        // Framework_LoadManagerWrap.Register(L);
+        Framework_LoadManagerWrap.Register(L);
         Framework_ViewWrap.Register(L);
         Framework_BaseWrap.Register(L);
         Framework_ManagerWrap.Register(L);
