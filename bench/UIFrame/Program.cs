@@ -11,7 +11,7 @@ using Engine;
 using Engine.Desktop;
 using Raylib_cs;
 
-const int Warmup = 60, Frames = 300;
+const int Warmup = 300, Frames = 600;
 const int Width = Bench.Width, Height = Bench.Height;
 
 Logger.FilterLevel = LogLevel.Warning;
@@ -109,6 +109,8 @@ static class Bench
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 1f;
+        cam.nearClipPlane = -10f;
+        cam.farClipPlane = 10f;
         camGo.AddComponent<UICamera>();
 
         var textures = new[] { MakeTexture("atlasA", 0), MakeTexture("atlasB", 1) };

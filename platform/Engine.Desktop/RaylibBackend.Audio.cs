@@ -31,7 +31,7 @@ public sealed unsafe partial class RaylibBackend
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         _audio = Raylib.IsAudioDeviceReady();
-        if (!_audio) Logger.LogWarning("no audio device: sound is off");
+        if (!_audio) Logger.Log("no audio device: sound is off");
     }
 
     void CloseAudio()

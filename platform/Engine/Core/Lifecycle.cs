@@ -215,13 +215,19 @@ internal static class Lifecycle
         foreach (var node in nodes)
             foreach (var c in node.ComponentsSnapshot())
                 if (c is Behaviour b) Disable(b);
+        // On each object the components go in reverse order of addition, so a component
+        // added later (which may use the earlier ones) still finds them working.
         foreach (var node in nodes)
-            foreach (var c in node.ComponentsSnapshot())
+        {
+            var components = node.ComponentsSnapshot();
+            for (int i = components.Length - 1; i >= 0; i--)
             {
+                var c = components[i];
                 if (!c.Awoken || c.IsDestroyed) continue;
                 try { c.EngineDestroy(); }
                 catch (Exception e) { Logger.LogException(e); }
             }
+        }
         root.transform.Unlink();
         foreach (var node in nodes)
         {

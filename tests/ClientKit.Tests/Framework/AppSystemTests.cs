@@ -5,6 +5,7 @@ using Framework;
 
 namespace ClientKit.Tests.Framework;
 
+[Collection(DebugLogCollection.Name)]
 public class AppSystemTests : IDisposable
 {
     readonly TestRuntime _rt = new();

@@ -92,13 +92,6 @@ sealed class LogCapture : IDisposable
     }
 }
 
-/// <summary>Tests that switch on the debug log run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DebugLogCollection
-{
-    public const string Name = "debug log";
-}
-
 /// <summary>A game server on the loopback interface, speaking raw TCP.</summary>
 sealed class LoopbackTcpServer : IDisposable
 {

@@ -80,6 +80,9 @@ public class NetManager : Manager
         }
     }
 
+    // Reports go to the scripts through the Lua host unless a caller routes them elsewhere.
+    protected override void Awake() => Deliver ??= (state, buffer) => GetLuaManager()?.CallFunction(OnSocketFunction, state, buffer);
+
     protected override void Update() => DeliverQueued();
 
     protected override void OnApplicationPause(bool paused) => ApplicationPause(paused);
