@@ -132,4 +132,18 @@ public class DelegateFactoryTests : IDisposable
         Assert.Equal("Delegate System.EventHandler not register",
             Assert.Throws<LuaException>(() => DelegateFactory.CreateDelegate(typeof(EventHandler), fn)).Message);
     }
+
+    [Fact]
+    public void Event_objects_take_factory_delegates_for_add_and_remove()
+    {
+        var ev = new EventObject(typeof(Action));
+        _lua.Run("function Keep(e) kept = e end function Handler() end");
+        _lua.State.Call("Keep", ev);
+        _lua.Run("local e = kept + Handler");
+        Assert.Equal(EventOp.Add, ev.Op);
+        Assert.Equal(Make<Action>("System.Action(Handler)"), ev.Func);
+        _lua.Run("local e = kept - Handler");
+        Assert.Equal(EventOp.Remove, ev.Op);
+        Assert.Contains("Action", _lua.Fails("local e = kept + 5"));
+    }
 }
