@@ -3,9 +3,5 @@ namespace Engine;
 
 public partial class AudioClip
 {
-    internal override void OnEngineDestroy()
-    {
-        UnloadAudioData();
-        Runtime.Current?.Backend.ReleaseClip(this);
-    }
+    internal override void OnEngineDestroy() => UnloadAudioData();
 }

@@ -21,6 +21,11 @@ public partial class AudioClip : EngineObject
 
     public float Length => Frequency == 0 || Channels == 0 ? 0 : Samples.Length / (float)(Channels * Frequency);
 
-    /// <summary>Drop the samples (the clip stays, silent, until loaded again).</summary>
-    public void UnloadAudioData() { Samples = []; LoadState = AudioDataLoadState.Unloaded; }
+    /// <summary>Drop the samples and the audio device's copy of them (the clip stays, silent).</summary>
+    public void UnloadAudioData()
+    {
+        Samples = [];
+        LoadState = AudioDataLoadState.Unloaded;
+        Runtime.Current?.Backend.ReleaseClip(this);
+    }
 }

@@ -1,6 +1,7 @@
 // A backend without a window, for tests and tools: a settable size, a clock moved by
 // hand, scripted input for the next poll, and the draw batches of the last frame kept
-// as copies. It has no audio and writes no screenshots.
+// as copies. It writes no screenshots; audio is off unless a test switches on its pretend
+// voices, which sound for their clip's length on the backend's clock.
 using System.Numerics;
 
 namespace Engine.Backend;
@@ -134,12 +135,58 @@ public sealed class HeadlessBackend : IBackend
     public string GetClipboardText() => _clipboard;
     public void SetClipboardText(string text) => _clipboard = text ?? "";
 
-    public bool HasAudio => false;
-    public int PlayVoice(AudioClip clip, float volume, bool loop) => 0;
-    public void StopVoice(int voice) { }
-    public void SetVoiceVolume(int voice, float volume) { }
-    public bool IsVoicePlaying(int voice) => false;
-    public void ReleaseClip(AudioClip clip) { }
+    /// <summary>A pretend voice: what plays, how loud, since when on the backend's clock.</summary>
+    public sealed class PretendVoice
+    {
+        public required AudioClip Clip { get; init; }
+        public float Volume { get; set; }
+        public bool Loop { get; init; }
+        public double Started { get; init; }
+    }
+
+    readonly Dictionary<int, PretendVoice> _voices = new();
+    int _nextVoice = 1;
+
+    /// <summary>False by default (no device: every audio call is ignored); true plays pretend voices.</summary>
+    public bool HasAudio { get; set; }
+
+    /// <summary>The voices sounding now, by handle.</summary>
+    public IReadOnlyDictionary<int, PretendVoice> Voices
+    {
+        get
+        {
+            foreach (var id in _voices.Keys.ToArray()) if (!IsVoicePlaying(id)) _voices.Remove(id);
+            return _voices;
+        }
+    }
+
+    /// <summary>Every voice started so far, in order (for asserting what was played).</summary>
+    public List<PretendVoice> VoicesStarted { get; } = new();
+
+    public int PlayVoice(AudioClip clip, float volume, bool loop)
+    {
+        if (!HasAudio || clip is null || clip.LoadState != AudioDataLoadState.Loaded) return 0;
+        var voice = new PretendVoice { Clip = clip, Volume = volume, Loop = loop, Started = RealTime };
+        int id = _nextVoice++;
+        _voices[id] = voice;
+        VoicesStarted.Add(voice);
+        return id;
+    }
+
+    public void StopVoice(int voice) => _voices.Remove(voice);
+
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    public bool IsVoicePlaying(int voice) =>
+        _voices.TryGetValue(voice, out var v) && (v.Loop || RealTime - v.Started < v.Clip.Length);
+
+    public void ReleaseClip(AudioClip clip)
+    {
+        foreach (var (id, v) in _voices.ToArray()) if (ReferenceEquals(v.Clip, clip)) _voices.Remove(id);
+    }
 
     public bool IsDisposed { get; private set; }
     public void Dispose() => IsDisposed = true;

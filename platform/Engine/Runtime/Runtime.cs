@@ -66,6 +66,7 @@ public sealed class Runtime
         MainThread.Clear();
         MainThread.BindToCurrentThread();
         Camera.ResetAll();
+        Screen.Reset();
         Application.Configure(options);
 
         string dataRoot = Application.persistentDataPath;

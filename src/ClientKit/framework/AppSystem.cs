@@ -25,14 +25,23 @@ public sealed class AppSystem
     public static void Start(SceneObject root)
     {
         if (s_instance is not null) return;
-        var system = new AppSystem(root);
-        s_instance = system;
-        system._messenger.AddListener(system.DispatchMessage);
+        var system = Begin(root);
         Starting?.Invoke(system);
         system.CreateManagers();
     }
 
     public static AppSystem? Instance() => s_instance;
+
+    /// <summary>Start a system without managers; tests of single managers add the ones they need.</summary>
+    internal static AppSystem StartWithoutManagers(SceneObject root) => Begin(root);
+
+    static AppSystem Begin(SceneObject root)
+    {
+        var system = new AppSystem(root);
+        s_instance = system;
+        system._messenger.AddListener(system.DispatchMessage);
+        return system;
+    }
 
     /// <summary>Forget the instance (tests start each case from a fresh process state).</summary>
     internal static void ResetForTests() => s_instance = null;
