@@ -88,9 +88,9 @@ public static unsafe partial class LuaBinder
         L.RegFunction("Action_bool_bytes", &System_Action_bool_bytes);
         L.EndModule();
 
-        // L.BeginModule("UILabel");
-        // L.RegFunction("ModifierFunc", &UILabel_ModifierFunc);
-        // L.EndModule();
+        L.BeginModule("UILabel");
+        L.RegFunction("ModifierFunc", &UILabel_ModifierFunc);
+        L.EndModule();
 
         L.BeginModule("UIWidget");
         L.RegFunction("OnDimensionsChanged", &UIWidget_OnDimensionsChanged);

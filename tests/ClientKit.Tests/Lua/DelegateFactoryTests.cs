@@ -54,6 +54,7 @@ public class DelegateFactoryTests : IDisposable
         Assert.Same(p, Make<Predicate<int>>("System.Predicate_int(nil, {})"));
         Assert.Equal(0, Make<Comparison<int>>("System.Comparison_int(nil)")(1, 2));
         Assert.False(Make<UIWidget.HitCheck>("UIWidget.HitCheck(nil)")(Vector3.Zero));
+        Assert.Null(Make<UILabel.ModifierFunc>("UILabel.ModifierFunc(nil)")("text"));
         Make<Action>("System.Action(nil)")();
     }
 
@@ -63,6 +64,8 @@ public class DelegateFactoryTests : IDisposable
         Assert.Equal(2, Make<Comparison<int>>("System.Comparison_int(function(a, b) return 2.7 end)")(1, 2));
         Assert.Equal(-9, Make<Func<int, int>>("System.Func_int_int(function(x) return -x - 0.5 end)")(9));
         Assert.True(Make<UIWidget.HitCheck>("UIWidget.HitCheck(function(p) return p.x == 1 and p.z == 3 end)")(new Vector3(1, 2, 3)));
+        Assert.Equal("[x]", Make<UILabel.ModifierFunc>("UILabel.ModifierFunc(function(s) return '[' .. s .. ']' end)")("x"));
+        Assert.Equal("12", Make<UILabel.ModifierFunc>("UILabel.ModifierFunc(function(s) return 12 end)")("x"));
         var e = Assert.Throws<LuaException>(() => Make<Predicate<int>>("System.Predicate_int(function(x) return 'yes' end)")(1));
         Assert.Contains("boolean expected, got string", e.Message);
     }
