@@ -11,15 +11,15 @@
 //     if (failed) return -1;    // the deferred Lua error is on the stack top; the trampoline raises it
 //
 // While a bracket is open (LuaKit.ErrorPropagation: CreationDepth or MessageDepth above
-// zero), a host-to-Lua call that fails (LuaFunction.Call, stepwise PCall, the delegates of
-// DelegateFactory through Fail; the delegates only when the bracket's own operation calls
-// them, not a binding that script code inside the bracket calls) is not thrown: the failure becomes the last host error, the
-// pending-error flag of the running binding function (upvalue 1 of its closure) is set and
-// the message is pushed on the stack of CurrentState, the state of the innermost bracket.
-// With no bracket open the failure is thrown to the host caller. A binding that script
-// code calls inside a bracket and that finds its own flag set when its body returns (its
-// host code called a failing Lua function) raises the deferred error then (Binding.Guard
-// calls AfterBody), so no failure is swallowed on the way back to the bracket.
+// zero), a host-to-Lua call that fails (LuaFunction.Call, stepwise PCall, and the delegates
+// of DelegateFactory when the bracket's own operation calls them) is not thrown: the
+// failure becomes the last host error, the pending-error flag of the running binding
+// function (upvalue 1 of its closure) is set and the message is pushed on the stack of
+// CurrentState, the state of the innermost bracket. With no bracket open the failure is
+// thrown to the host caller. A binding that script code calls inside a bracket and that
+// finds its own flag set when its body returns (its host code called a failing Lua
+// function) raises the deferred error then (Binding.Guard calls AfterBody), so no failure
+// is swallowed on the way back to the bracket.
 //
 // The rest of the state: ErrorPropagation.CurrentState (slot), CreationDepth and
 // MessageDepth (nesting counters), TakeLastError() (returns and clears the last host error;
