@@ -46,7 +46,7 @@ public partial class UILabel : UIWidget
     /// </summary>
     public static Func<string?, string?>? translate;
 
-    static readonly List<UILabel> s_active = new();
+    static readonly HashSet<UILabel> s_active = new();
 
     public Crispness keepCrispWhenShrunk = Crispness.OnDesktop;
     /// <summary>Called with the text when the modifier is <see cref="Modifier.Custom"/>.</summary>
@@ -87,7 +87,7 @@ public partial class UILabel : UIWidget
     [NonSerialized] readonly List<UITextPrinter.CharBox> mBoxes = new();
 
     /// <summary>Every label that is enabled now, for a refresh after the language changed.</summary>
-    public static IReadOnlyList<UILabel> activeLabels => s_active;
+    public static IReadOnlyCollection<UILabel> activeLabels => s_active;
 
     // -- text -------------------------------------------------------------------------
 
@@ -486,7 +486,7 @@ public partial class UILabel : UIWidget
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (!s_active.Contains(this)) s_active.Add(this);
+        s_active.Add(this);
     }
 
     protected override void OnDisable()

@@ -128,6 +128,23 @@ public class LabelTests
         Assert.Equal(20f, label.printedSize.X);
     }
 
+    [Theory]
+    [InlineData("[u]ab[/u]c", 5)]   // two glyphs, two underline pieces, one glyph
+    [InlineData("[s]a[/s]", 2)]
+    [InlineData("[sub]a[/sub]", 1)]
+    [InlineData("[i]a", 1)]
+    [InlineData("[zz]a", 5)]        // not a tag: printed as it is
+    public void StyleTagsAddTheirQuads(string text, int quads)
+    {
+        using var s = new UIScene();
+        var label = Label(s, text, 400, 20);
+        var v = new List<Vector3>();
+        label.OnFill(v, new List<Vector2>(), new List<Color>());
+        Assert.Equal(quads * 4, v.Count);
+        if (text.StartsWith("[sub]")) Assert.Equal(7.5f, v[1].Y - v[0].Y);
+        if (text.StartsWith("[i]")) Assert.True(v[1].X > v[0].X, "italic leans right at the top");
+    }
+
     [Fact]
     public void LinksAndWordsAreFoundAtPositionsAndIndexes()
     {
