@@ -43,7 +43,7 @@ public static partial class UITextPrinter
     }
 
     /// <summary>Wrap a text into the rectangle; false when it did not all fit (the result is what fits).</summary>
-    public static bool WrapText(string? text, out string finalText, bool keepCharCount = false, bool useEllipsis = false)
+    public static bool WrapText(string? text, out string finalText, bool useEllipsis = false)
     {
         finalText = "";
         if (rectWidth < 1 || rectHeight < 1 || finalLineHeight < 1f) return string.IsNullOrEmpty(text);

@@ -53,9 +53,6 @@ public static partial class UITextPrinter
     public static float finalLineHeight;
     public static bool useSymbols;
 
-    static bool bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-    static bool italic => fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
-
     /// <summary>How much the text was shrunk to fit; spacing shrinks with it.</summary>
     public static float scale = 1f;
 

@@ -52,6 +52,20 @@ public class LabelTests
         Assert.Equal(1, label.maxLineCount);
     }
 
+    [Fact]
+    public void SpacingWidensTheGapsBetweenGlyphsAndLines()
+    {
+        using var s = new UIScene();
+        var label = Label(s, "abc\nde", 200, 100);
+        label.spacingX = 2;
+        label.spacingY = 4;
+        Assert.Equal(new Vector2(34f, 24f), label.printedSize);
+        label.useFloatSpacing = true;
+        label.floatSpacingX = 0.5f;
+        Assert.Equal((0.5f, 0f), (label.effectiveSpacingX, label.effectiveSpacingY));
+        Assert.Equal(new Vector2(31f, 20f), label.printedSize);
+    }
+
     [Theory]
     [InlineData(UITextPrinter.Alignment.Left, -49f)]
     [InlineData(UITextPrinter.Alignment.Center, -14f)]
