@@ -26,14 +26,33 @@ public sealed class DynamicFont
 
     readonly IFontFace? _face;
     readonly Dictionary<int, (RectInt rect, GlyphBitmap bitmap)?> _glyphs = new();
-    Color32[] _pixels;
+    readonly Dictionary<int, float?> _advances = new();
+    Color32[]? _pixels;
+    Texture? _texture;
     int _width = 256, _height = 256;
     int _shelfX, _shelfY, _shelfHeight;
 
     public Font font { get; }
     public int size { get; }
     public FontLineMetrics lineMetrics { get; }
-    public Texture texture { get; }
+    /// <summary>The glyph texture, made when first needed (measuring text needs none).</summary>
+    public Texture texture
+    {
+        get
+        {
+            if (_texture is null)
+            {
+                _pixels = new Color32[_width * _height];
+                Array.Fill(_pixels, new Color32(255, 255, 255, 0));
+                _texture = new Texture(_width, _height) { name = $"{font.name} {size}" };
+                _texture.Reinitialize(_width, _height, _pixels);
+            }
+            return _texture;
+        }
+    }
+    /// <summary>True once glyphs were drawn into the texture (or it was asked for).</summary>
+    public bool hasTexture => _texture is not null;
+
     /// <summary>Bumped when the texture grew: every glyph's texture coordinates moved.</summary>
     public int generation { get; private set; }
 
@@ -72,10 +91,6 @@ public sealed class DynamicFont
         this.size = size;
         _face = face;
         lineMetrics = face?.GetLineMetrics(size) ?? new FontLineMetrics(size * 0.8f, -size * 0.2f, 0f);
-        _pixels = new Color32[_width * _height];
-        texture = new Texture(_width, _height) { name = $"{font.name} {size}" };
-        for (int i = 0; i < _pixels.Length; i++) _pixels[i] = new Color32(255, 255, 255, 0);
-        texture.Reinitialize(_width, _height, _pixels);
     }
 
     /// <summary>The glyph cache of <paramref name="font"/> at <paramref name="size"/> pixels.</summary>
@@ -122,6 +137,18 @@ public sealed class DynamicFont
         }
     }
 
+    /// <summary>How far the codepoint's glyph moves the pen (from this font or the fallback), without rasterising it; none when neither has it.</summary>
+    public float? GetAdvance(int ch)
+    {
+        if (_glyphs.TryGetValue(ch, out var known)) return known?.bitmap.advance;
+        if (_advances.TryGetValue(ch, out var adv)) return adv;
+        adv = null;
+        if (_face is not null && _face.HasGlyph(ch)) adv = _face.GetAdvance(ch, size);
+        else if (FallbackFace is { } fb && fb.HasGlyph(ch)) adv = fb.GetAdvance(ch, size);
+        _advances[ch] = adv;
+        return adv;
+    }
+
     /// <summary>True when the font or its fallback can draw the codepoint.</summary>
     public bool HasGlyph(int ch) => Lookup(ch) is not null;
 
@@ -158,6 +185,7 @@ public sealed class DynamicFont
     RectInt Place(GlyphBitmap b)
     {
         if (b.width == 0 || b.height == 0) return new RectInt(0, 0, 0, 0);
+        Texture tex = texture;
         int w = b.width + Padding, h = b.height + Padding;
         while (true)
         {
@@ -169,11 +197,11 @@ public sealed class DynamicFont
         for (int y = 0; y < b.height; y++)
         {
             int row = (r.y + y) * _width + r.x;
-            for (int x = 0; x < b.width; x++) _pixels[row + x] = new Color32(255, 255, 255, b.coverage[y * b.width + x]);
+            for (int x = 0; x < b.width; x++) _pixels![row + x] = new Color32(255, 255, 255, b.coverage[y * b.width + x]);
         }
         _shelfX += w;
         if (h > _shelfHeight) _shelfHeight = h;
-        texture.Reinitialize(_width, _height, _pixels);
+        tex.Reinitialize(_width, _height, _pixels!);
         return r;
     }
 
@@ -190,7 +218,7 @@ public sealed class DynamicFont
         }
         var np = new Color32[nw * nh];
         Array.Fill(np, new Color32(255, 255, 255, 0));
-        for (int y = 0; y < _height; y++) Array.Copy(_pixels, y * _width, np, y * nw, _width);
+        for (int y = 0; y < _height; y++) Array.Copy(_pixels!, y * _width, np, y * nw, _width);
         _pixels = np;
         _width = nw;
         _height = nh;
