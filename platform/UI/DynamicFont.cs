@@ -25,7 +25,7 @@ public sealed class DynamicFont
     static bool s_warnedNoRasterizer;
 
     readonly IFontFace? _face;
-    readonly Dictionary<int, (RectInt rect, GlyphBitmap bitmap)?> _glyphs = new();
+    readonly Dictionary<int, Placed?> _glyphs = new();
     readonly Dictionary<int, float?> _advances = new();
     Color32[]? _pixels;
     Texture? _texture;
@@ -140,7 +140,7 @@ public sealed class DynamicFont
     /// <summary>How far the codepoint's glyph moves the pen (from this font or the fallback), without rasterising it; none when neither has it.</summary>
     public float? GetAdvance(int ch)
     {
-        if (_glyphs.TryGetValue(ch, out var known)) return known?.bitmap.advance;
+        if (_glyphs.TryGetValue(ch, out var known)) return known?.advance;
         if (_advances.TryGetValue(ch, out var adv)) return adv;
         adv = null;
         if (_face is not null && _face.HasGlyph(ch)) adv = _face.GetAdvance(ch, size);
@@ -150,13 +150,13 @@ public sealed class DynamicFont
     }
 
     /// <summary>True when the font or its fallback can draw the codepoint.</summary>
-    public bool HasGlyph(int ch) => Lookup(ch) is not null;
+    public bool HasGlyph(int ch) => GetAdvance(ch) is not null;
 
     /// <summary>The glyph of a codepoint (y down from the line's top), or none when neither font has it.</summary>
     public UIGlyph? GetGlyph(int ch)
     {
-        if (Lookup(ch) is not { } entry) return null;
-        var (r, b) = entry;
+        if (Lookup(ch) is not { } b) return null;
+        var r = b.rect;
         float top = lineMetrics.ascent + b.offsetY;
         var g = new UIGlyph
         {
@@ -170,14 +170,15 @@ public sealed class DynamicFont
         return g;
     }
 
-    (RectInt, GlyphBitmap)? Lookup(int ch)
+    Placed? Lookup(int ch)
     {
         if (_glyphs.TryGetValue(ch, out var known)) return known;
         GlyphBitmap? b = null;
         if (_face is not null && _face.HasGlyph(ch)) b = _face.RenderGlyph(ch, size);
         // Offsets count from the baseline, so the fallback's glyph sits on this font's baseline.
         if (b is null && FallbackFace is { } fb && fb.HasGlyph(ch)) b = fb.RenderGlyph(ch, size);
-        (RectInt, GlyphBitmap)? entry = b is null ? null : (Place(b), b);
+        // The coverage now lives in the texture; only the metrics are kept.
+        Placed? entry = b is null ? null : new Placed(Place(b), b.advance, b.offsetX, b.offsetY, b.width, b.height);
         _glyphs[ch] = entry;
         return entry;
     }
@@ -228,4 +229,6 @@ public sealed class DynamicFont
     }
 
     readonly record struct RectInt(int x, int y, int w, int h);
+
+    readonly record struct Placed(RectInt rect, float advance, int offsetX, int offsetY, int width, int height);
 }
