@@ -7,37 +7,6 @@ using Engine;
 
 public partial class UILabel : UIWidget
 {
-    public enum Effect
-    {
-        None,
-        Shadow,
-        Outline,
-        Outline8,
-    }
-
-    public enum Overflow
-    {
-        ShrinkContent,
-        ClampContent,
-        ResizeFreely,
-        ResizeHeight,
-    }
-
-    public enum Crispness
-    {
-        Never,
-        OnDesktop,
-        Always,
-    }
-
-    public enum Modifier
-    {
-        None,
-        ToUppercase,
-        ToLowercase,
-        Custom = 255,
-    }
-
     public delegate string? ModifierFunc(string s);
 
     /// <summary>
