@@ -343,6 +343,16 @@ public class LabelTests
         Assert.Same(DynamicFont.Get(font, 20).texture, a.mainTexture);
         Assert.Contains(s.Batches, b => b.Texture == a.mainTexture);
 
+        // Text without spaces breaks between characters.
+        var zh = s.Child("Zh").AddComponent<UILabel>();
+        zh.trueTypeFont = font;
+        zh.fontSize = 20;
+        zh.overflowMethod = UILabel.Overflow.ResizeHeight;
+        zh.SetDimensions(60, 20);
+        zh.text = "正在检查更新";
+        Assert.Equal("正在检\n查更新", zh.processedText);
+        Assert.Equal(40, zh.height);
+
         a.fontSize = 30;
         s.Rt.Step();
         Assert.Same(DynamicFont.Get(font, 30).texture, a.mainTexture);
