@@ -11,6 +11,7 @@ CK_PACKAGES=(
   libasound2                          # sound (raylib plays through ALSA)
   xvfb xauth                          # window tests without a display
   fonts-wqy-microhei                  # fallback font with CJK glyphs
+  fonts-dejavu-core                   # the Latin font of the text tests
   unzip                               # the extraction benchmark's reference
 )
 

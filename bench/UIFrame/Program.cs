@@ -1,16 +1,17 @@
 // A UI frame: 2,000 sliced and simple sprites from two atlases in four clipped panels
-// (two with hard edges, two soft), all moving every frame. Timed per frame: the UI's
+// (two with hard edges, two soft), all moving every frame, and 200 labels of 20 to 60
+// characters in a TrueType font, a quarter of which change their text every frame. Timed per frame: the UI's
 // layout pass (anchors, transforms, fills, batching) and its draw pass (window-pixel
 // vertices and submission to the desktop backend). The anchor, in the same window:
-// the same quads drawn with raylib's DrawTexturePro, clipped per panel by scissor, and
-// flushed. Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
+// the same quads drawn with raylib's DrawTexturePro and the same texts with DrawTextEx,
+// clipped per panel by scissor, and flushed. Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using Raylib_cs;
 
-const int Warmup = 60, Frames = 300;
+const int Warmup = 300, Frames = 600;
 const int Width = Bench.Width, Height = Bench.Height;
 
 Logger.FilterLevel = LogLevel.Warning;
@@ -58,6 +59,8 @@ runtime.Shutdown();
 try { Directory.Delete(data, recursive: true); } catch (IOException) { }
 
 Console.WriteLine($"uiframe/sprites: {scene.Sprites.Count}");
+Console.WriteLine($"uiframe/labels: {scene.Labels.Count}");
+Console.WriteLine($"uiframe/label-texts-changed-per-frame: {Bench.ChangedPerFrame}");
 Console.WriteLine($"uiframe/vertices: {vertices}");
 Console.WriteLine($"uiframe/layout: {layoutMs:F3} ms");
 Console.WriteLine($"uiframe/draw: {drawMs:F3} ms");
@@ -68,11 +71,31 @@ Console.WriteLine($"uiframe: {uiMs:F3} ms");
 Console.WriteLine($"uiframe/vs-raw: {uiMs / rawMs:F2} x");
 Console.WriteLine($"uiframe/drawcalls: {drawCalls}");
 
-sealed record Scene(List<(UISprite sprite, Vector3 home, int panel)> Sprites, UIPanel[] Panels, Engine.Texture[] Textures);
+sealed record Scene(List<(UISprite sprite, Vector3 home, int panel)> Sprites, UIPanel[] Panels, Engine.Texture[] Textures,
+    List<(UILabel label, int panel)> Labels, Engine.Font Font);
 
 static class Bench
 {
-    public const int Width = 1280, Height = 720, PerPanel = 500;
+    public const int Width = 1280, Height = 720, PerPanel = 500, LabelsPerPanel = 50, ChangedPerFrame = 50, FontSize = 18;
+    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>Texts of 20 to 60 characters, made of short words.</summary>
+    public static readonly string[] Texts = MakeTexts(400);
+
+    static string[] MakeTexts(int count)
+    {
+        string[] words = ["deal", "card", "table", "lobby", "chips", "bet", "fold", "raise", "win", "round", "player", "coins", "bonus", "daily", "gift", "spin"];
+        var random = new Random(11);
+        var texts = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            int length = random.Next(20, 61);
+            var sb = new System.Text.StringBuilder();
+            while (sb.Length < length) sb.Append(words[random.Next(words.Length)]).Append(' ');
+            texts[i] = sb.ToString(0, length).TrimEnd();
+        }
+        return texts;
+    }
 
     /// <summary>The UI: a root at one unit per pixel, a camera, four clipped panels of 500 sprites each.</summary>
     public static Scene Build()
@@ -86,6 +109,8 @@ static class Bench
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 1f;
+        cam.nearClipPlane = -10f;
+        cam.farClipPlane = 10f;
         camGo.AddComponent<UICamera>();
 
         var textures = new[] { MakeTexture("atlasA", 0), MakeTexture("atlasB", 1) };
@@ -124,8 +149,27 @@ static class Bench
                 sprites.Add((s, home, p));
             }
         }
-        new SceneObject("Mover").AddComponent<Mover>().sprites = sprites;
-        return new Scene(sprites, panels, textures);
+        var font = new Engine.Font("DejaVuSans", File.ReadAllBytes(FontPath));
+        var labels = new List<(UILabel, int)>();
+        for (int p = 0; p < 4; p++)
+            for (int i = 0; i < LabelsPerPanel; i++)
+            {
+                var lgo = new SceneObject($"l{p}_{i}");
+                lgo.transform.SetParent(panels[p].transform, false);
+                lgo.transform.localPosition = new Vector3(random.Next(-180, 180), random.Next(-150, 150), 0);
+                var l = lgo.AddComponent<UILabel>();
+                l.trueTypeFont = font;
+                l.fontSize = FontSize;
+                l.overflowMethod = UILabel.Overflow.ClampContent;
+                l.SetDimensions(240, 44);
+                l.depth = PerPanel + i;
+                l.text = Texts[(p * LabelsPerPanel + i) % Texts.Length];
+                labels.Add((l, p));
+            }
+        var mover = new SceneObject("Mover").AddComponent<Mover>();
+        mover.sprites = sprites;
+        mover.labels = labels;
+        return new Scene(sprites, panels, textures, labels, font);
     }
 
     static UISpriteData[] Records()
@@ -148,6 +192,8 @@ static class Bench
     public sealed class Mover : ScriptBehaviour
     {
         public List<(UISprite sprite, Vector3 home, int panel)> sprites = new();
+        public List<(UILabel label, int panel)> labels = new();
+        int _frame;
 
         protected override void Update()
         {
@@ -157,8 +203,14 @@ static class Bench
                 var (s, home, _) = sprites[i];
                 s.cachedTransform.localPosition = home + Offset(t, i);
             }
+            _frame++;
+            for (int k = 0; k < ChangedPerFrame; k++) labels[TextChangeAt(_frame, k)].label.text = Texts[TextAt(_frame, k)];
         }
     }
+
+    /// <summary>The label whose text changes as the k-th of frame f: a quarter of them, in turn.</summary>
+    public static int TextChangeAt(int f, int k) => (f * ChangedPerFrame + k) % (4 * LabelsPerPanel);
+    public static int TextAt(int f, int k) => (f * 7 + k * 13) % Texts.Length;
 
     public static Vector3 Offset(float t, int i) => new(MathF.Sin(t * 2f + i) * 6f, MathF.Cos(t * 1.5f + i) * 4f, 0);
 
@@ -180,6 +232,13 @@ static class Bench
             }
         }
         var white = new Raylib_cs.Color(255, 255, 255, 255);
+        byte[] fontData = scene.Font.data;
+        Raylib_cs.Font rlFont;
+        fixed (byte* fd = fontData)
+        using (var ext = ".ttf".ToUtf8Buffer())
+            rlFont = Raylib.LoadFontFromMemory(ext.AsPointer(), fd, fontData.Length, FontSize, null, 0);
+        var texts = new string[scene.Labels.Count];
+        for (int i = 0; i < texts.Length; i++) texts[i] = scene.Labels[i].label.text;
         var timer = new Stopwatch();
         var calls = new Stopwatch();
         for (int f = 0; f < warmup + frames; f++)
@@ -212,12 +271,31 @@ static class Bench
                     DrawSliced(tex[atlas], sd, x0, y0, s.width, s.height, white);
             }
             if (current >= 0) Raylib.EndScissorMode();
+            // The labels: a quarter take a new text, then all are drawn inside their panel's scissor.
+            for (int k = 0; k < ChangedPerFrame; k++) texts[TextChangeAt(f + 1, k)] = Texts[TextAt(f + 1, k)];
+            current = -1;
+            for (int i = 0; i < scene.Labels.Count; i++)
+            {
+                var (l, panel) = scene.Labels[i];
+                if (panel != current)
+                {
+                    if (current >= 0) Raylib.EndScissorMode();
+                    current = panel;
+                    Vector3 pc = scene.Panels[panel].cachedTransform.localPosition;
+                    Vector4 cr = scene.Panels[panel].baseClipRegion;
+                    Raylib.BeginScissorMode((int)(Width / 2f + pc.X - cr.Z / 2), (int)(Height / 2f - pc.Y - cr.W / 2), (int)cr.Z, (int)cr.W);
+                }
+                Vector3 pos = scene.Panels[panel].cachedTransform.localPosition + l.cachedTransform.localPosition;
+                Raylib.DrawTextEx(rlFont, texts[i], new Vector2(Width / 2f + pos.X - l.width / 2f, Height / 2f - pos.Y - l.height / 2f), FontSize, 0, white);
+            }
+            if (current >= 0) Raylib.EndScissorMode();
             calls.Stop();
             Rlgl.DrawRenderBatchActive();
             timer.Stop();
             Raylib.EndDrawing();
         }
         foreach (var t in tex) Raylib.UnloadTexture(t);
+        Raylib.UnloadFont(rlFont);
         return (timer.Elapsed.TotalMilliseconds / frames, calls.Elapsed.TotalMilliseconds / frames);
     }
 

@@ -25,6 +25,7 @@ public sealed partial class RaylibBackend : IBackend
         _wantAudio = audio;
         ImageDecoding.External ??= RaylibImageDecoder.TryDecode;
         AudioDecoding.External ??= RaylibAudioDecoder.TryDecode;
+        FontRasterizer.current ??= RaylibFontRasterizer.Instance;
     }
 
     public bool HasWindow => _open;

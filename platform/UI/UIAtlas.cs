@@ -1,12 +1,15 @@
 // An atlas: one packed texture, the material it is drawn with and the list of named
-// sprites in it. Asset bundles carry atlases; code can build one from a texture and
-// sprite records with Setup.
+// sprites in it. Asset bundles carry atlas records: an atlas object in a template names
+// one in atlasAsset and takes its texture and sprites when it wakes. Code can build one
+// from a texture and sprite records with Setup.
 using Engine;
 
 public class UIAtlas : ScriptBehaviour
 {
     public const string DefaultShaderName = "Unlit/Transparent Colored";
 
+    /// <summary>The atlas record this atlas is made from, when it comes from an asset bundle.</summary>
+    public AtlasAsset? atlasAsset;
     public Material? spriteMaterial;
     public List<UISpriteData> spriteList = new();
     public float pixelSize = 1f;
@@ -18,6 +21,11 @@ public class UIAtlas : ScriptBehaviour
     public Texture? texture => spriteMaterial?.mainTexture;
 
     public bool premultipliedAlpha => spriteMaterial?.shader.name.Contains("Premultiplied", StringComparison.Ordinal) ?? false;
+
+    protected override void Awake()
+    {
+        if (spriteMaterial is null && atlasAsset is { texture: not null } a) Setup(a);
+    }
 
     /// <summary>Use <paramref name="tex"/> with these sprites; without a material one is made with the default shader.</summary>
     public void Setup(Texture tex, IEnumerable<UISpriteData> sprites, Material? material = null)

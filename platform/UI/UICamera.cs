@@ -1,5 +1,7 @@
 // The UI's event camera: turns the mouse (and touches) into events on the objects
-// under them. Each frame the first enabled event camera hit-tests the enabled box
+// under them. Like drawing, hit tests see only what lies between the camera's near and
+// far planes (a UI camera usually has them at -10 and 10), so an object moved far along z
+// is neither drawn nor hit. Each frame the first enabled event camera hit-tests the enabled box
 // colliders of the layers it listens to, front to back by widget depth, and sends the
 // object hit OnHover, OnPress, OnSelect, OnClick, OnDoubleClick, OnDragStart, OnDrag,
 // OnDragOver, OnDragOut, OnDragEnd, OnDrop, OnScroll and OnKey, as methods called by
@@ -142,6 +144,7 @@ public class UICamera : ScriptBehaviour
                 if (!box.isActiveAndEnabled) continue;
                 var go = box.sceneObject;
                 if ((mask & (1 << go.layer)) == 0 || !box.ContainsWorldPoint(world)) continue;
+                if (!UIMath.IsWithinDepth(cam, box.transform.position)) continue;
                 if (!IsVisible(world, go)) continue;
                 int depth = RaycastDepth(go);
                 if (best is not null && depth <= bestDepth) continue;

@@ -190,11 +190,18 @@ public class UIDrawCall : EngineObject
             _pos[i] = new Vector2(p.X, p.Y);
             // Our texture coordinates run up from the bottom; the backend's run down from the top.
             _uv[i] = new Vector2(u[i].X, 1f - u[i].Y);
-            _col[i] = c[i];
+            _col[i] = ToColor32(c[i]);
         }
         _built = n;
         _builtMatrix = m;
     }
+
+    static Color32 ToColor32(in Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+
+    /// <summary>True while its panel copies the widgets' geometry in again.</summary>
+    [NonSerialized] internal bool refilling;
 
     // Quads as two triangles each: (0, 1, 2) and (2, 3, 0).
     static void EnsureIndices(int vertexCount)

@@ -2,6 +2,7 @@
 // (widget-local units), and the vertices moved into its panel's space, which is what
 // the panel copies into its draw calls.
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 
 public sealed class UIGeometry
@@ -27,11 +28,10 @@ public sealed class UIGeometry
     public void ApplyTransform(in Matrix4x4 widgetToPanel)
     {
         int n = verts.Count;
-        mRtpVerts.Clear();
-        if (n == 0) return;
-        if (mRtpVerts.Capacity < n) mRtpVerts.Capacity = n;
-        var src = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(verts);
-        for (int i = 0; i < n; i++) mRtpVerts.Add(Vector3.Transform(src[i], widgetToPanel));
+        CollectionsMarshal.SetCount(mRtpVerts, n);
+        var src = CollectionsMarshal.AsSpan(verts);
+        var dst = CollectionsMarshal.AsSpan(mRtpVerts);
+        for (int i = 0; i < n; i++) dst[i] = Vector3.Transform(src[i], widgetToPanel);
     }
 
     /// <summary>
@@ -45,6 +45,7 @@ public sealed class UIGeometry
         v.AddRange(mRtpVerts);
         u.AddRange(uvs);
         c.AddRange(cols);
+        if (n is null && t is null && u2 is null) return;
         for (int i = 0; i < mRtpVerts.Count; i++)
         {
             n?.Add(new Vector3(0, 0, -1));

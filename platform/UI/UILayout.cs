@@ -11,10 +11,22 @@ public static class UILayout
     internal static void Add(UIRect r)
     {
         Hook();
-        if (!s_rects.Contains(r)) s_rects.Add(r);
+        if (r.LayoutSlot >= 0) return;
+        r.LayoutSlot = s_rects.Count;
+        s_rects.Add(r);
     }
 
-    internal static void Remove(UIRect r) => s_rects.Remove(r);
+    // The last rectangle takes the removed one's slot.
+    internal static void Remove(UIRect r)
+    {
+        int i = r.LayoutSlot;
+        if (i < 0 || i >= s_rects.Count || s_rects[i] != r) return;
+        var last = s_rects[^1];
+        s_rects[i] = last;
+        last.LayoutSlot = i;
+        s_rects.RemoveAt(s_rects.Count - 1);
+        r.LayoutSlot = -1;
+    }
 
     internal static void Hook()
     {
@@ -24,7 +36,10 @@ public static class UILayout
         Runtime.AddPhaseHook(FramePhase.Draw, RunDraw);
     }
 
-    /// <summary>Lay out now: roots, anchors, then panels. The frame's layout pass calls this.</summary>
+    /// <summary>
+    /// Lay out now: roots, anchors, then panels. The frame's layout pass calls this. A failing
+    /// rectangle (a callback that throws) is logged and the others go on.
+    /// </summary>
     public static void RunLayout()
     {
         int frame = Time.frameCount;
@@ -32,7 +47,9 @@ public static class UILayout
         for (int i = 0; i < s_rects.Count; i++)
         {
             var r = s_rects[i];
-            if (EngineObject.IsAlive(r) && r.HasStarted) r.Update();
+            if (!EngineObject.IsAlive(r) || !r.HasStarted) continue;
+            try { r.Update(); }
+            catch (Exception e) { Logger.LogException(e); }
         }
         UIPanel.UpdateAll(frame);
     }

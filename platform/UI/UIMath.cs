@@ -92,6 +92,14 @@ public static class UIMath
             o.X, screen.Y - o.Y, o.Z, 1);
     }
 
+    /// <summary>True when a world point lies between the camera's near and far planes.</summary>
+    public static bool IsWithinDepth(Camera cam, Vector3 world)
+    {
+        Transform t = cam.transform;
+        float d = Vector3.Dot(world - t.position, t.forward);
+        return d >= cam.nearClipPlane && d <= cam.farClipPlane;
+    }
+
     /// <summary>A window pixel (origin top-left) as a world point on the camera's plane.</summary>
     public static Vector3 ScreenToWorld(Camera? cam, Vector2 windowPixel)
     {
@@ -99,30 +107,32 @@ public static class UIMath
         return Vector3.Transform(new Vector3(windowPixel, 0), inv);
     }
 
+    // Shared result buffers: callers read them at once, as with the rectangles' own side arrays.
+    static readonly Vector3[] s_cameraSides = new Vector3[4];
+    static readonly Vector3[] s_cameraCorners = new Vector3[4];
+
     /// <summary>The middles of the screen's left, top, right and bottom edges, in <paramref name="relativeTo"/>'s space.</summary>
     public static Vector3[] GetCameraSides(Camera cam, Transform? relativeTo)
     {
         Vector2 s = ScreenSize;
-        var sides = new Vector3[4];
-        sides[0] = ScreenToWorld(cam, new Vector2(0, s.Y * 0.5f));
-        sides[1] = ScreenToWorld(cam, new Vector2(s.X * 0.5f, 0));
-        sides[2] = ScreenToWorld(cam, new Vector2(s.X, s.Y * 0.5f));
-        sides[3] = ScreenToWorld(cam, new Vector2(s.X * 0.5f, s.Y));
-        if (relativeTo is not null)
-            for (int i = 0; i < 4; i++) sides[i] = relativeTo.InverseTransformPoint(sides[i]);
-        return sides;
+        Matrix4x4.Invert(WorldToScreen(cam), out var inv);
+        if (relativeTo is not null) inv *= relativeTo.worldToLocalMatrix;
+        s_cameraSides[0] = Vector3.Transform(new Vector3(0, s.Y * 0.5f, 0), inv);
+        s_cameraSides[1] = Vector3.Transform(new Vector3(s.X * 0.5f, 0, 0), inv);
+        s_cameraSides[2] = Vector3.Transform(new Vector3(s.X, s.Y * 0.5f, 0), inv);
+        s_cameraSides[3] = Vector3.Transform(new Vector3(s.X * 0.5f, s.Y, 0), inv);
+        return s_cameraSides;
     }
 
     /// <summary>The screen's corners in world space: bottom left, top left, top right, bottom right.</summary>
     public static Vector3[] GetCameraCorners(Camera cam)
     {
         Vector2 s = ScreenSize;
-        return
-        [
-            ScreenToWorld(cam, new Vector2(0, s.Y)),
-            ScreenToWorld(cam, new Vector2(0, 0)),
-            ScreenToWorld(cam, new Vector2(s.X, 0)),
-            ScreenToWorld(cam, new Vector2(s.X, s.Y)),
-        ];
+        Matrix4x4.Invert(WorldToScreen(cam), out var inv);
+        s_cameraCorners[0] = Vector3.Transform(new Vector3(0, s.Y, 0), inv);
+        s_cameraCorners[1] = Vector3.Transform(new Vector3(0, 0, 0), inv);
+        s_cameraCorners[2] = Vector3.Transform(new Vector3(s.X, 0, 0), inv);
+        s_cameraCorners[3] = Vector3.Transform(new Vector3(s.X, s.Y, 0), inv);
+        return s_cameraCorners;
     }
 }

@@ -31,10 +31,10 @@ public class UIPanel : UIRect
     [NonSerialized] public Matrix4x4 worldToLocal = Matrix4x4.Identity;
     /// <summary>Clip region as centre x, centre y, half width, half height, in the panel's space.</summary>
     [NonSerialized] public Vector4 drawCallClipRange = new(0, 0, 1, 1);
+    /// <summary>Widgets drawn by a renderer of their own, with their position in the panel's drawing order.</summary>
+    [NonSerialized] public readonly Dictionary<UIWidget, int> rendererDepthDictionary = new();
     /// <summary>True promises the widgets never move, so their transforms are not checked each frame.</summary>
     public bool widgetsAreStatic;
-    /// <summary>Hide widgets outside the clip region (they make no geometry).</summary>
-    public bool cullWhileDragging = true;
 
     float mAlpha = 1f;
     UIDrawCall.Clipping mClipping = UIDrawCall.Clipping.None;
@@ -52,7 +52,6 @@ public class UIPanel : UIRect
     [NonSerialized] UIPanel? mParentPanel;
     [NonSerialized] Vector2 mMin, mMax;
     [NonSerialized] readonly Vector3[] mCorners = new Vector3[4];
-    [NonSerialized] UIDrawCall.OnRenderCallback? mOnRender;
 
     // -- order -------------------------------------------------------------------
 
@@ -352,19 +351,28 @@ public class UIPanel : UIRect
         return true;
     }
 
-    /// <summary>True when any part of the widget lies inside the clip regions from this panel up.</summary>
+    /// <summary>
+    /// True when the widget lies between its camera's near and far planes and some part of it
+    /// inside the clip regions from this panel up (and, when it hides off screen, on the screen).
+    /// </summary>
     public bool IsVisible(UIWidget w)
     {
         if (!w.enabled || !w.cachedSceneObject.activeInHierarchy || w.alpha < 0.001f) return false;
+        // Beyond the camera's near or far plane nothing is seen (objects are hidden by moving them far along z).
+        if (anchorCamera is { } cam && !UIMath.IsWithinDepth(cam, w.cachedTransform.position)) return false;
+        if (!w.hideIfOffScreen && !hasCumulativeClipping) return true;
         var corners = w.worldCorners;
-        Vector3 c0 = corners[0], c2 = corners[2];
         for (UIPanel? p = this; p is not null; p = p.parentPanel)
         {
-            if (!p.hasClipping) continue;
+            if (!p.hasClipping && !(p == this && w.hideIfOffScreen)) continue;
             p.UpdateTransformMatrix(Time.frameCount);
-            Vector3 a = Vector3.Transform(c0, p.worldToLocal), b = Vector3.Transform(c2, p.worldToLocal);
-            float minX = MathF.Min(a.X, b.X), maxX = MathF.Max(a.X, b.X);
-            float minY = MathF.Min(a.Y, b.Y), maxY = MathF.Max(a.Y, b.Y);
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = 0; i < 4; i++)
+            {
+                Vector3 c = Vector3.Transform(corners[i], p.worldToLocal);
+                minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
+                minY = MathF.Min(minY, c.Y); maxY = MathF.Max(maxY, c.Y);
+            }
             if (maxX < p.mMin.X || maxY < p.mMin.Y || minX > p.mMax.X || minY > p.mMax.Y) return false;
         }
         return true;
@@ -389,6 +397,7 @@ public class UIPanel : UIRect
     public void RemoveWidget(UIWidget w)
     {
         if (!widgets.Remove(w)) return;
+        rendererDepthDictionary.Remove(w);
         if (w.drawCall is { } dc)
         {
             int d = w.depth;
@@ -487,10 +496,7 @@ public class UIPanel : UIRect
     {
         mRebuild = true;
         mAlphaFrameID = -1;
-        mMatrixFrame = -1;
-        OnStart();
         base.OnEnable();
-        mMatrixFrame = -1;
     }
 
     protected override void OnInit()
@@ -566,12 +572,13 @@ public class UIPanel : UIRect
         {
             var p = list[i];
             if (!EngineObject.IsAlive(p) || !p.HasStarted) continue;
-            p.UpdateSelf(frame);
+            try { p.UpdateSelf(frame); }
+            catch (Exception e) { Logger.LogException(e); }
             if (p.renderQueue == RenderQueue.Automatic)
             {
                 p.startingRenderQueue = rq;
                 p.UpdateRenderQueues();
-                rq += p.drawCalls.Count;
+                rq += p.drawCalls.Count + p.rendererDepthDictionary.Count;
             }
             else if (p.renderQueue == RenderQueue.StartAt)
             {
@@ -588,6 +595,8 @@ public class UIPanel : UIRect
 
     void UpdateSelf(int frame)
     {
+        // Hit tests earlier in the frame may have cached the matrix before scripts moved the panel.
+        mMatrixFrame = -1;
         UpdateTransformMatrix(frame);
         UpdateWidgets(frame);
         if (mRebuild)
@@ -595,37 +604,35 @@ public class UIPanel : UIRect
             mRebuild = false;
             FillAllDrawCalls();
         }
-        else
-        {
-            for (int i = 0; i < drawCalls.Count;)
-            {
-                var dc = drawCalls[i];
-                if (dc.isDirty && !FillDrawCall(dc))
-                {
-                    UIDrawCall.Release(dc);
-                    drawCalls.RemoveAt(i);
-                    continue;
-                }
-                i++;
-            }
-        }
+        else RefillDirtyDrawCalls();
         mHasMoved = false;
     }
 
+    // Draw calls take the positions in the drawing order that no renderer widget holds.
     void UpdateRenderQueues()
     {
+        int pos = 0;
         for (int i = 0; i < drawCalls.Count; i++)
         {
+            while (HoldsRendererAt(pos)) pos++;
             var dc = drawCalls[i];
-            dc.renderQueue = renderQueue == RenderQueue.Explicit ? startingRenderQueue : startingRenderQueue + i;
+            dc.renderQueue = renderQueue == RenderQueue.Explicit ? startingRenderQueue : startingRenderQueue + pos;
             dc.sortingOrder = i;
+            pos++;
         }
+        foreach (var (w, at) in rendererDepthDictionary) w.SetRenderQueue(startingRenderQueue + at);
+    }
+
+    bool HoldsRendererAt(int pos)
+    {
+        if (rendererDepthDictionary.Count == 0) return false;
+        foreach (var at in rendererDepthDictionary.Values) if (at == pos) return true;
+        return false;
     }
 
     void UpdateWidgets(int frame)
     {
         bool changed = false;
-        bool clipped = hasCumulativeClipping;
         if (mSortWidgets) SortWidgets();
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -634,7 +641,7 @@ public class UIPanel : UIRect
             if (w.UpdateTransform(frame) || mResized || mHasMoved)
             {
                 bool vis = w.CalculateCumulativeAlpha(frame) > 0.001f;
-                w.UpdateVisibility(vis, (clipped || w.hideIfOffScreen) && cullWhileDragging ? IsVisible(w) : true);
+                w.UpdateVisibility(vis, IsVisible(w));
             }
             if (w.UpdateGeometry(frame))
             {
@@ -654,6 +661,7 @@ public class UIPanel : UIRect
     {
         for (int i = 0; i < drawCalls.Count; i++) UIDrawCall.Release(drawCalls[i]);
         drawCalls.Clear();
+        rendererDepthDictionary.Clear();
         Material? mat = null;
         Texture? tex = null;
         Shader? sdr = null;
@@ -663,6 +671,18 @@ public class UIPanel : UIRect
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
+            if (w.hasOwnRenderer)
+            {
+                // It is drawn between the draw calls before and after it.
+                if (dc is not null && dc.verts.Count != 0) Close(dc, count);
+                else if (dc is not null) UIDrawCall.Release(dc);
+                dc = null;
+                count = 0;
+                mat = null; tex = null; sdr = null;
+                w.drawCall = null;
+                rendererDepthDictionary[w] = drawCalls.Count + rendererDepthDictionary.Count;
+                continue;
+            }
             if (!(w.isVisible && w.hasVertices)) { w.drawCall = null; continue; }
             Material? mt = w.material;
             Texture? tx = w.mainTexture;
@@ -699,42 +719,57 @@ public class UIPanel : UIRect
         drawCalls.Add(dc);
         dc.widgetCount = count;
         dc.isDirty = false;
-        dc.onRender = mOnRender;
-        mOnRender = null;
     }
 
-    void Write(UIWidget w, UIDrawCall dc)
+    static void Write(UIWidget w, UIDrawCall dc)
     {
         w.WriteToBuffers(dc.verts, dc.uvs, dc.cols, null, null, null);
-        if (w.mOnRender is not null) mOnRender += w.mOnRender;
+        if (w.mOnRender is not null) dc.onRender += w.mOnRender;
         dc.MarkGeometryChanged();
     }
 
-    // Refill one draw call from the widgets that belong to it; false when none is left.
-    bool FillDrawCall(UIDrawCall dc)
+    // Copy the geometry into every dirty draw call again, in one walk over the widgets;
+    // a draw call left without geometry is released.
+    void RefillDirtyDrawCalls()
     {
-        dc.ClearGeometry();
-        int count = 0;
+        bool any = false;
+        foreach (var dc in drawCalls)
+        {
+            if (!dc.isDirty) continue;
+            dc.ClearGeometry();
+            dc.onRender = null;
+            dc.widgetCount = 0;
+            dc.refilling = true;
+            any = true;
+        }
+        if (!any) return;
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
-            if (w.drawCall != dc) continue;
+            if (w.drawCall is not { refilling: true } dc) continue;
             if (w.isVisible && w.hasVertices)
             {
-                count++;
+                dc.widgetCount++;
                 Write(w, dc);
             }
             else w.drawCall = null;
         }
-        if (dc.verts.Count != 0)
+        for (int i = 0; i < drawCalls.Count;)
         {
-            dc.widgetCount = count;
-            dc.isDirty = false;
-            dc.onRender = mOnRender;
-            mOnRender = null;
-            return true;
+            var dc = drawCalls[i];
+            if (dc.refilling)
+            {
+                dc.refilling = false;
+                dc.isDirty = false;
+                dc.MarkGeometryChanged();
+                if (dc.verts.Count == 0)
+                {
+                    UIDrawCall.Release(dc);
+                    drawCalls.RemoveAt(i);
+                    continue;
+                }
+            }
+            i++;
         }
-        mOnRender = null;
-        return false;
     }
 }

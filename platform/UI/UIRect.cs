@@ -72,6 +72,7 @@ public abstract class UIRect : ScriptBehaviour
     [NonSerialized] protected bool mStarted;
     [NonSerialized] protected int mUpdateFrame = -1;
     [NonSerialized] protected Camera? mCam;
+    [NonSerialized] int mCamFrame = -1;
 
     [NonSerialized] bool mUpdateAnchors = true;
     [NonSerialized] bool mAnchorsCached;
@@ -84,12 +85,17 @@ public abstract class UIRect : ScriptBehaviour
     public SceneObject cachedSceneObject => mGo ??= sceneObject;
     public Transform cachedTransform => mTrans ??= transform;
 
-    /// <summary>The camera that draws this rectangle's layer.</summary>
+    /// <summary>The camera that draws this rectangle's layer (looked for again, once a frame, while there is none).</summary>
     public Camera? anchorCamera
     {
         get
         {
             if (!mAnchorsCached) ResetAnchors();
+            if ((mCam is null || !mCam.isActiveAndEnabled) && mCamFrame != Time.frameCount && EngineObject.IsAlive(this))
+            {
+                mCamFrame = Time.frameCount;
+                mCam = UIMath.FindCameraForLayer(cachedSceneObject.layer);
+            }
             return mCam;
         }
     }
@@ -179,11 +185,40 @@ public abstract class UIRect : ScriptBehaviour
     }
 
     // A copy of an object shares its anchor points with the original until it takes its own.
+    // A target inside the copied tree becomes the copy's object at the same place.
     AnchorPoint Own(AnchorPoint? ap)
     {
         ap ??= new AnchorPoint();
-        if (ap.owner is null || ap.owner == this) { ap.owner = this; return ap; }
-        return new AnchorPoint { target = ap.target, relative = ap.relative, absolute = ap.absolute, owner = this };
+        if (ap.owner is null || ap.owner == this || !EngineObject.IsAlive(ap.owner)) { ap.owner = this; return ap; }
+        return new AnchorPoint
+        {
+            target = MapIntoCopy(ap.target, ap.owner.transform, transform),
+            relative = ap.relative,
+            absolute = ap.absolute,
+            owner = this,
+        };
+    }
+
+    static Transform? MapIntoCopy(Transform? target, Transform original, Transform copy)
+    {
+        if (target is null) return null;
+        // Walk up both trees together to the roots of the original and of its copy.
+        Transform o = original, c = copy;
+        while (o.parent is { } op && c.parent is { } cp && op != cp && !c.name.EndsWith("(Clone)", StringComparison.Ordinal))
+        {
+            o = op;
+            c = cp;
+        }
+        if (target != o && !target.IsChildOf(o)) return target;
+        var path = new Stack<int>();
+        for (Transform t = target; t != o; t = t.parent!) path.Push(t.GetSiblingIndex());
+        Transform mapped = c;
+        foreach (int index in path)
+        {
+            if (index >= mapped.childCount) return target;
+            mapped = mapped.GetChild(index);
+        }
+        return mapped;
     }
 
     protected override void OnEnable()
@@ -230,6 +265,9 @@ public abstract class UIRect : ScriptBehaviour
     protected virtual void OnUpdate() { }
 
     internal bool HasStarted => mStarted;
+
+    /// <summary>Place in the layout pass's list, -1 when not in it.</summary>
+    [NonSerialized] internal int LayoutSlot = -1;
 
     /// <summary>
     /// The per-frame step: resets anchors when needed and updates them as their mode says.

@@ -26,6 +26,7 @@ public class UIRoot : ScriptBehaviour
     public bool fitHeight = true;
 
     [NonSerialized] Transform? mTrans;
+    [NonSerialized] Camera? mCam;
 
     /// <summary>The height of the screen in UI units.</summary>
     public int activeHeight
@@ -81,7 +82,8 @@ public class UIRoot : ScriptBehaviour
         float h = activeHeight;
         if (h <= 0f) return;
         float viewHeight = 2f;
-        if (UIMath.FindCameraForLayer(sceneObject.layer) is { orthographic: true } cam) viewHeight = 2f * cam.orthographicSize;
+        if (mCam is null || !mCam.isActiveAndEnabled) mCam = UIMath.FindCameraForLayer(sceneObject.layer);
+        if (mCam is { orthographic: true } cam) viewHeight = 2f * cam.orthographicSize;
         float size = viewHeight / h;
         Vector3 ls = mTrans.localScale;
         if (MathF.Abs(ls.X - size) > float.Epsilon || MathF.Abs(ls.Y - size) > float.Epsilon || MathF.Abs(ls.Z - size) > float.Epsilon)

@@ -56,7 +56,7 @@ public partial class UIWidget
     {
         if (panel is not null && panel.cachedSceneObject.layer != cachedSceneObject.layer)
         {
-            Logger.LogWarning($"You can't place widgets on a layer different than the UIPanel that manages them. '{name}' was moved to the panel's layer.");
+            Logger.LogWarning($"The widget '{name}' is on another layer than its panel '{panel.name}'; it was moved to the panel's layer.");
             cachedSceneObject.layer = panel.cachedSceneObject.layer;
         }
     }
@@ -115,16 +115,13 @@ public partial class UIWidget
         if (panel is null) return mMoved || mChanged;
         if (mMoved)
         {
-            mMoved = true;
-            mMatrixFrame = -1;
             trans.hasChanged = false;
-            ComputeCornersInPanel(out mOldV0, out mOldV1);
+            ComputeCornersInPanel(frame, out mOldV0, out mOldV1);
         }
         else if (!panel.widgetsAreStatic && trans.hasChanged)
         {
-            mMatrixFrame = -1;
             trans.hasChanged = false;
-            ComputeCornersInPanel(out Vector3 v0, out Vector3 v1);
+            ComputeCornersInPanel(frame, out Vector3 v0, out Vector3 v1);
             if (Vector3.DistanceSquared(mOldV0, v0) > 0.000001f || Vector3.DistanceSquared(mOldV1, v1) > 0.000001f)
             {
                 mMoved = true;
@@ -135,14 +132,15 @@ public partial class UIWidget
         return mMoved || mChanged;
     }
 
-    // The bottom-left and top-right corners in the panel's space.
-    void ComputeCornersInPanel(out Vector3 v0, out Vector3 v1)
+    // The bottom-left and top-right corners in the panel's space; the matrix is kept for the geometry.
+    void ComputeCornersInPanel(int frame, out Vector3 v0, out Vector3 v1)
     {
         Vector2 offset = pivotOffset;
         float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
-        Matrix4x4 m = cachedTransform.localToWorldMatrix * panel!.worldToLocal;
-        v0 = Vector3.Transform(new Vector3(x0, y0, 0), m);
-        v1 = Vector3.Transform(new Vector3(x0 + mWidth, y0 + mHeight, 0), m);
+        mLocalToPanel = cachedTransform.localToWorldMatrix * panel!.worldToLocal;
+        mMatrixFrame = frame;
+        v0 = Vector3.Transform(new Vector3(x0, y0, 0), mLocalToPanel);
+        v1 = Vector3.Transform(new Vector3(x0 + mWidth, y0 + mHeight, 0), mLocalToPanel);
     }
 
     /// <summary>The widget's rectangle in its panel's space (bottom-left, top-right), as last seen.</summary>

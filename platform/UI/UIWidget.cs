@@ -374,6 +374,12 @@ public partial class UIWidget : UIRect
     public virtual int minWidth => 2;
     public virtual int minHeight => 2;
 
+    /// <summary>True for a widget drawn by an engine renderer of its own: its panel keeps a place for it between its draw calls.</summary>
+    public virtual bool hasOwnRenderer => false;
+
+    /// <summary>Tell a widget with its own renderer where it is drawn among its panel's draw calls.</summary>
+    public virtual void SetRenderQueue(int renderQueue) { }
+
     public bool hasBoxCollider => GetComponent<BoxCollider>() is { } bc && EngineObject.IsAlive(bc);
 
     // -- alpha -------------------------------------------------------------------
@@ -412,7 +418,7 @@ public partial class UIWidget : UIRect
         mAlphaFrameID = -1;
         if (panel is not null)
         {
-            bool vis = (hideIfOffScreen || panel.hasCumulativeClipping) ? panel.IsVisible(this) : true;
+            bool vis = panel.IsVisible(this);
             UpdateVisibility(CalculateCumulativeAlpha(Time.frameCount) > 0.001f, vis);
             UpdateFinalAlpha(Time.frameCount);
             if (includeChildren) base.Invalidate(true);
@@ -433,6 +439,7 @@ public partial class UIWidget : UIRect
         mMoved = true;
         if (autoResizeBoxCollider) ResizeCollider();
         MarkAsChanged();
+        onChange?.Invoke();
     }
 
     public override void SetRect(float x, float y, float width, float height)

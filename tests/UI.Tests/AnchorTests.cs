@@ -88,3 +88,34 @@ public class AnchorTests
         Assert.Equal(1440, ui.UIRoot.activeHeight);
     }
 }
+
+public class LateCameraTests
+{
+    [Fact]
+    public void ACameraAddedAfterTheUIStartedIsFound()
+    {
+        using var rt = new Engine.Testing.TestRuntime(800, 600);
+        var root = new SceneObject("UI Root");
+        root.AddComponent<UIRoot>();
+        var panel = root.AddComponent<UIPanel>();
+        var go = new SceneObject("s");
+        go.transform.SetParent(root.transform, false);
+        var s = go.AddComponent<UITexture>();
+        s.mainTexture = new Texture(2, 2);
+        s.SetDimensions(100, 100);
+        rt.Steps(2);
+        Assert.Null(panel.anchorCamera);
+
+        var camGo = new SceneObject("Camera");
+        camGo.transform.SetParent(root.transform, false);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 1f;
+        cam.nearClipPlane = -10f;
+        cam.farClipPlane = 10f;
+        rt.Steps(2);
+        Assert.Same(cam, panel.anchorCamera);
+        var p = rt.Backend.LastFrameBatches[0].Positions.Span;
+        Assert.Equal(new Vector2(350, 350), UIScene.Round(p[0]));
+    }
+}

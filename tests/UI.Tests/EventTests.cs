@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine;
 
 namespace UI.Tests;
@@ -130,5 +131,56 @@ public class EventTests
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.01f;
         public int GetHashCode(Vector3 v) => 0;
+    }
+}
+
+public class PanelMoveTests
+{
+    // Moves a panel in LateUpdate, after the event camera hit-tested in Update.
+    public sealed class LateMover : ScriptBehaviour
+    {
+        public Vector3 to;
+        protected override void LateUpdate() => transform.localPosition = to;
+    }
+
+    [Fact]
+    public void APanelMovedAfterTheHitTestsIsDrawnWhereItIsNow()
+    {
+        using var ui = new UIScene();
+        var p = ui.ClippedPanel("p", UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 100, 100));
+        var s = ui.Sprite("s", 0, parent: p.sceneObject, w: 20, h: 20);
+        s.sceneObject.AddComponent<BoxCollider>().size = new Vector3(20, 20, 0);
+        ui.Rt.Step();
+        ui.Mouse(400, 300, false);
+        var mover = p.sceneObject.AddComponent<LateMover>();
+        mover.to = new Vector3(100, 0, 0);
+        ui.Mouse(401, 300, false);
+        Assert.Equal(new RectInt(450, 250, 100, 100), ui.Batches[0].Scissor);
+        Assert.Equal(490f, ui.Batches[0].Positions.Span[0].X, 3);
+    }
+}
+
+public class HiddenTests
+{
+    [Fact]
+    public void AWidgetMovedFarAlongZIsNeitherDrawnNorHit()
+    {
+        using var ui = new UIScene();
+        var s = ui.Sprite("s", 0, w: 40, h: 40);
+        s.sceneObject.AddComponent<BoxCollider>().size = new Vector3(40, 40, 0);
+        ui.Rt.Step();
+        Assert.Single(ui.Batches);
+        Assert.Same(s.sceneObject, UICamera.Raycast(new Vector2(400, 300)));
+
+        // Hidden the way scripts hide objects: local z 100000, everything else kept.
+        s.transform.localPosition = new Vector3(0, 0, 100000);
+        ui.Rt.Step();
+        Assert.Empty(ui.Batches);
+        Assert.Null(UICamera.Raycast(new Vector2(400, 300)));
+        Assert.True(s.sceneObject.activeSelf);
+
+        s.transform.localPosition = Vector3.Zero;
+        ui.Rt.Step();
+        Assert.Single(ui.Batches);
     }
 }

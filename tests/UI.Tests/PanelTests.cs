@@ -185,4 +185,82 @@ public class CopyTests
         Assert.Equal(8, Assert.Single(ui.Batches).Positions.Length);
         Assert.Equal(2, ui.Panel.widgets.Count);
     }
+
+    [Fact]
+    public void AnchorsInsideACopiedTreePointIntoTheCopyAndOthersStay()
+    {
+        using var ui = new UIScene();
+        var group = ui.Child("group", pos: new Vector3(-100, 0, 0));
+        var frame = ui.Sprite("frame", 0, parent: group, w: 100, h: 100);
+        var inner = ui.Sprite("inner", 1, parent: group, w: 10, h: 10);
+        inner.SetAnchor(frame.sceneObject, 0f, 5, 0f, 5, 1f, -5, 1f, -5);
+        var outer = ui.Sprite("outer", 1, parent: group, w: 10, h: 10);
+        outer.SetAnchor(ui.Root, 0f, 0, 0f, 0, 0f, 20, 0f, 20);
+        ui.Rt.Step();
+        var copy = EngineObject.Instantiate(group, ui.Root.transform);
+        copy.transform.localPosition = new Vector3(200, 0, 0);
+        ui.Rt.Step();
+        var copyFrame = copy.transform.GetChild(0);
+        var copyInner = copy.transform.GetChild(1).sceneObject.GetComponent<UISprite>()!;
+        var copyOuter = copy.transform.GetChild(2).sceneObject.GetComponent<UISprite>()!;
+        Assert.Same(copyFrame, copyInner.leftAnchor.target);
+        Assert.Same(ui.Root.transform, copyOuter.leftAnchor.target);
+        Assert.Equal(new Vector3(0, 0, 0), copyInner.transform.localPosition);
+        Assert.Equal(90, copyInner.width);
+    }
+}
+
+public class RenderQueueTests
+{
+    // A widget drawn by a renderer of its own.
+    public sealed class RendererWidget : UIWidget
+    {
+        public int queue = -1;
+        public override bool hasOwnRenderer => true;
+        public override void SetRenderQueue(int renderQueue) => queue = renderQueue;
+    }
+
+    [Fact]
+    public void RendererWidgetsTakeTheirPlaceBetweenDrawCalls()
+    {
+        using var ui = new UIScene();
+        var p = ui.ClippedPanel("p", UIDrawCall.Clipping.None, default);
+        p.renderQueue = UIPanel.RenderQueue.StartAt;
+        p.startingRenderQueue = 3000;
+        var other = UIAtlas.Create("B", new Texture(8, 8), [new UISpriteData("dot", 0, 0, 8, 8)]);
+        ui.Sprite("a", 0, parent: p.sceneObject);
+        ui.Sprite("b", 1, parent: p.sceneObject, atlas: other);
+        var r = ui.Child("r", p.sceneObject).AddComponent<RendererWidget>();
+        r.depth = 2;
+        ui.Sprite("c", 3, parent: p.sceneObject);
+        ui.Rt.Step();
+        Assert.Equal(new[] { 3000, 3001, 3003 }, p.drawCalls.Select(dc => dc.renderQueue));
+        Assert.Equal(3002, r.queue);
+        Assert.Equal(2, p.rendererDepthDictionary[r]);
+        r.enabled = false;
+        ui.Rt.Step();
+        Assert.Empty(p.rendererDepthDictionary);
+    }
+}
+
+public class FailureTests
+{
+    [Fact]
+    public void AThrowingCallbackIsLoggedAndOtherPanelsStillDraw()
+    {
+        using var ui = new UIScene();
+        var bad = ui.ClippedPanel("bad", UIDrawCall.Clipping.None, default, depth: 1);
+        var good = ui.ClippedPanel("good", UIDrawCall.Clipping.None, default, depth: 2);
+        var s = ui.Sprite("s", 0, parent: bad.sceneObject);
+        s.onPostFill = (w, o, v, u, c) => throw new InvalidOperationException("callback failed");
+        ui.Sprite("t", 0, parent: good.sceneObject);
+        var logged = new List<string>();
+        void OnLog(LogLevel level, string message) { if (level == LogLevel.Exception) logged.Add(message); }
+        Logger.MessageLogged += OnLog;
+        try { ui.Rt.Step(); }
+        finally { Logger.MessageLogged -= OnLog; }
+        Assert.Contains(logged, m => m.Contains("callback failed"));
+        Assert.Single(ui.Batches);
+        Assert.Single(good.drawCalls);
+    }
 }

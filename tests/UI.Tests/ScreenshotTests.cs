@@ -56,6 +56,8 @@ public class ScreenshotTests
             var cam = camGo.AddComponent<Camera>();
             cam.orthographic = true;
             cam.orthographicSize = 1f;
+            cam.nearClipPlane = -10f;
+            cam.farClipPlane = 10f;
             cam.backgroundColor = Color.black;
             var box = new UISpriteData("box", 0, 0, 32, 32);
             box.SetBorder(8, 8, 8, 8);
@@ -69,10 +71,19 @@ public class ScreenshotTests
             panel.clipping = UIDrawCall.Clipping.HardClip;
             panel.baseClipRegion = new Vector4(0, 0, 360, 200);
 
-            UISprite Add(string sprite, UIBasicSprite.Type type, Vector3 pos, int w, int h)
+            var softGo = new SceneObject("Soft");
+            softGo.transform.SetParent(rootGo.transform, false);
+            softGo.transform.localPosition = new Vector3(-400, -200, 0);
+            var soft = softGo.AddComponent<UIPanel>();
+            soft.depth = 2;
+            soft.clipping = UIDrawCall.Clipping.SoftClip;
+            soft.clipSoftness = new Vector2(20, 20);
+            soft.baseClipRegion = new Vector4(0, 0, 200, 100);
+
+            UISprite Add(string sprite, UIBasicSprite.Type type, Vector3 pos, int w, int h, SceneObject? parent = null)
             {
                 var go = new SceneObject(sprite);
-                go.transform.SetParent(panelGo.transform, false);
+                go.transform.SetParent((parent ?? panelGo).transform, false);
                 go.transform.localPosition = pos;
                 var s = go.AddComponent<UISprite>();
                 s.atlas = atlas;
@@ -87,6 +98,7 @@ public class ScreenshotTests
             ring.fillDirection = UIBasicSprite.FillDirection.Radial360;
             ring.fillAmount = 0.75f;
             Add("solid", UIBasicSprite.Type.Simple, new Vector3(170, 40, 0), 100, 40);
+            Add("solid", UIBasicSprite.Type.Simple, Vector3.Zero, 300, 60, softGo);
 
             for (int i = 0; i < 3; i++) runtime.Step(1 / 60.0);
             var shot = Shot(backend);
@@ -110,6 +122,11 @@ public class ScreenshotTests
             // Clipping: the sprite that reaches past the region is cut at x = 820.
             shot.AssertPixel(810, 320, Yellow, "inside the clip region");
             shot.AssertPixel(830, 320, Black, "outside the clip region");
+            // Soft clipping (region x 140 to 340): full inside, fading over 20 pixels at the edge, nothing outside.
+            shot.AssertPixel(240, 560, Yellow, "inside the soft region");
+            shot.AssertPixel(135, 560, Black, "outside the soft region");
+            var fading = shot.Data[560 * shot.Width + 145];
+            Assert.InRange(fading.r, 20, 235);
         }
         finally
         {
@@ -118,7 +135,7 @@ public class ScreenshotTests
         }
     }
 
-    sealed record Pixels(int Width, Color32[] Data)
+    internal sealed record Pixels(int Width, Color32[] Data)
     {
         public void AssertPixel(int x, int y, Color32 expected, string what)
         {
@@ -128,7 +145,7 @@ public class ScreenshotTests
         }
     }
 
-    static Pixels Shot(RaylibBackend backend)
+    internal static Pixels Shot(RaylibBackend backend)
     {
         string path = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}.png");
         try

@@ -30,6 +30,8 @@ sealed class UIScene : IDisposable
         Camera = camGo.AddComponent<Camera>();
         Camera.orthographic = true;
         Camera.orthographicSize = 1f;
+        Camera.nearClipPlane = -10f;
+        Camera.farClipPlane = 10f;
         EventCamera = camGo.AddComponent<UICamera>();
         var tex = new Texture(64, 64) { name = "atlas" };
         var box = new UISpriteData("box", 0, 0, 32, 32);

@@ -65,4 +65,19 @@ public class Component : EngineObject
     public Component[] GetComponentsInChildren(Type type, bool includeInactive = false) => sceneObject.GetComponentsInChildren(type, includeInactive);
     public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInParent<T>(includeInactive);
     public Component[] GetComponentsInParent(Type type, bool includeInactive = false) => sceneObject.GetComponentsInParent(type, includeInactive);
+
+    // -- messages (forwarded to the scene object) -------------------------------
+
+    public void SendMessage(string methodName) => sceneObject.SendMessage(methodName);
+    public void SendMessage(string methodName, object? value) => sceneObject.SendMessage(methodName, value);
+    public void SendMessage(string methodName, SendMessageOptions options) => sceneObject.SendMessage(methodName, options);
+    public void SendMessage(string methodName, object? value, SendMessageOptions options) => sceneObject.SendMessage(methodName, value, options);
+    public void SendMessageUpwards(string methodName) => sceneObject.SendMessageUpwards(methodName);
+    public void SendMessageUpwards(string methodName, object? value) => sceneObject.SendMessageUpwards(methodName, value);
+    public void SendMessageUpwards(string methodName, SendMessageOptions options) => sceneObject.SendMessageUpwards(methodName, options);
+    public void SendMessageUpwards(string methodName, object? value, SendMessageOptions options) => sceneObject.SendMessageUpwards(methodName, value, options);
+    public void BroadcastMessage(string methodName) => sceneObject.BroadcastMessage(methodName);
+    public void BroadcastMessage(string methodName, object? value) => sceneObject.BroadcastMessage(methodName, value);
+    public void BroadcastMessage(string methodName, SendMessageOptions options) => sceneObject.BroadcastMessage(methodName, options);
+    public void BroadcastMessage(string methodName, object? value, SendMessageOptions options) => sceneObject.BroadcastMessage(methodName, value, options);
 }

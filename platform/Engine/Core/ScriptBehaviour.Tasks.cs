@@ -50,7 +50,7 @@ public partial class ScriptBehaviour
         return hasValue ? withOne ?? withNone : withNone ?? withOne;
     }
 
-    static object? ConvertArgument(object? value, Type target)
+    internal static object? ConvertArgument(object? value, Type target)
     {
         if (value is null || target.IsInstanceOfType(value)) return value;
         if (value is IConvertible && typeof(IConvertible).IsAssignableFrom(target))

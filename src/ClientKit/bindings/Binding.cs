@@ -2,24 +2,27 @@
 // engine-object equality of __eq, the fixed error texts, IntToEnum, params arrays, and
 // the engine's own value types (Color, Rect, Bounds) as the bridge's value tables.
 //
-// A binding function has this shape (see DebuggerWrap for overloads, LuaInjectionStationWrap
-// for New and constants, InjectTypeWrap for enums):
+// A binding function is an entry point that Lua calls and a body that reads, calls and
+// pushes; the entry runs the body inside the one catch, Guard (see DebuggerWrap for
+// overloads, LuaInjectionStationWrap for New and constants, InjectTypeWrap for enums):
 //
 //     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-//     static int SetText(nint L)
+//     static int SetText(nint L) => Binding.Guard(L, &SetTextBody);
+//
+//     static int SetTextBody(nint L)
 //     {
-//         try
-//         {
-//             LuaStack.CheckArgsCount(L, 2);                  // self counted
-//             var obj = LuaStack.CheckObject<UILabel>(L, 1);
-//             string? text = LuaStack.CheckString(L, 2);
-//             obj!.SetText(text);                             // nil self fails here
-//             return 0;
-//         }
-//         catch (Exception e) { return LuaStack.Exception(L, e); }
+//         LuaStack.CheckArgsCount(L, 2);                  // self counted
+//         var obj = LuaStack.CheckObject<UILabel>(L, 1);
+//         string? text = LuaStack.CheckString(L, 2);
+//         obj!.SetText(text);                             // nil self fails here
+//         return 0;
 //     }
 //
-// Instance variables catch with Binding.NilObject(L, e, obj, "name") instead.
+// Instance variables read position 1 unchecked and run under GuardVariable, which gives the
+// nil-object text "attempt to index text on a nil value":
+//
+//     static int get_text(nint L) => Binding.GuardVariable(L, &get_textBody, "text");
+//     static int get_textBody(nint L) { LuaStack.Push(L, Binding.Instance<UILabel>(LuaStack.ToObject(L, 1)).text); return 1; }
 using System.Numerics;
 using Engine;
 using LuaKit;
@@ -27,7 +30,7 @@ using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-public static class Binding
+public static unsafe class Binding
 {
     static bool s_hooksInstalled;
 
@@ -49,6 +52,25 @@ public static class Binding
         };
     }
 
+    // ---- the catch at the binding boundary ---------------------------------------------------
+
+    /// <summary>Runs a binding body inside the one catch: a host failure becomes the Lua error
+    /// (and the last host error). The body stays outside the try region, where the runtime
+    /// inlines the native calls of its reads and pushes.</summary>
+    public static int Guard(nint L, delegate*<nint, int> body)
+    {
+        try { return body(L); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    /// <summary><see cref="Guard"/> of an instance variable: on an absent or destroyed object
+    /// at position 1 the error is "attempt to index <paramref name="member"/> on a nil value".</summary>
+    public static int GuardVariable(nint L, delegate*<nint, int> body, string member)
+    {
+        try { return body(L); }
+        catch (Exception e) { return NilObject(L, e, LuaStack.ToObject(L, 1), member); }
+    }
+
     // ---- fixed error texts -------------------------------------------------------------
 
     /// <summary>"invalid arguments to method: Type.Member" with a traceback, to be thrown.</summary>
@@ -63,6 +85,15 @@ public static class Binding
     /// when the object is absent or destroyed, else the failure's own message.</summary>
     public static int NilObject(nint L, Exception e, object? obj, string member) =>
         LuaStack.Exception(L, e, obj, "attempt to index " + member + " on a nil value");
+
+    /// <summary>The object of an instance variable, read at position 1 without a check: an
+    /// absent or destroyed object fails (caught as the nil-object message), one of another
+    /// class fails with the cast error.</summary>
+    public static T Instance<T>(object? o) where T : class
+    {
+        if (ObjectTranslator.IsDead(o)) throw new NullReferenceException("Object reference not set to an instance of an object.");
+        return (T)o!;
+    }
 
     // ---- members every class has ---------------------------------------------------------
 

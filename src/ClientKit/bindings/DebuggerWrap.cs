@@ -22,105 +22,83 @@ public static unsafe class DebuggerWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Log(nint L) => Write(L, LoggerType.Log, "LuaKit.Debugger.Log");
+    static int Log(nint L) => Binding.Guard(L, &LogBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LogWarning(nint L) => Write(L, LoggerType.Warning, "LuaKit.Debugger.LogWarning");
+    static int LogWarning(nint L) => Binding.Guard(L, &LogWarningBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LogError(nint L) => Write(L, LoggerType.Error, "LuaKit.Debugger.LogError");
+    static int LogError(nint L) => Binding.Guard(L, &LogErrorBody);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int LogException(nint L) => Binding.Guard(L, &LogExceptionBody);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_useLog(nint L) => Binding.Guard(L, &get_useLogBody);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_useLog(nint L) => Binding.Guard(L, &set_useLogBody);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_threadStack(nint L) => Binding.Guard(L, &get_threadStackBody);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_threadStack(nint L) => Binding.Guard(L, &set_threadStackBody);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_logger(nint L) => Binding.Guard(L, &get_loggerBody);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_logger(nint L) => Binding.Guard(L, &set_loggerBody);
+
+    static int LogBody(nint L) => Write(L, LoggerType.Log, "LuaKit.Debugger.Log");
+    static int LogWarningBody(nint L) => Write(L, LoggerType.Warning, "LuaKit.Debugger.LogWarning");
+    static int LogErrorBody(nint L) => Write(L, LoggerType.Error, "LuaKit.Debugger.LogError");
 
     // (string); (any); (string, any); (string, any, any); (string, any, any, any); (string, any...)
     static int Write(nint L, LoggerType type, string member)
     {
-        try
+        int n = lua_gettop(L);
+        if (n == 1 && LuaStack.IsString(L, 1))
         {
-            int n = lua_gettop(L);
-            if (n == 1 && LuaStack.IsString(L, 1))
-            {
-                Debugger.Write(type, LuaStack.ToString(L, 1));
-                return 0;
-            }
-            if (n == 1)
-            {
-                var value = LuaStack.ToVarObject(L, 1);
-                Debugger.Write(type, value?.ToString());
-                (value as LuaRef)?.Dispose();
-                return 0;
-            }
-            if (LuaStack.IsString(L, 1))
-            {
-                // counts 2 to 4 are the fixed forms; any other count is the params form: the same text
-                string format = LuaStack.ToString(L, 1) ?? throw new ArgumentNullException("format");
-                var args = Binding.ToParamsObject(L, 2);
-                try { Debugger.Write(type, string.Format(format, args)); }
-                finally { Binding.ReleaseRefs(args); }
-                return 0;
-            }
-            throw Binding.InvalidMethodArguments(L, member);
+            Debugger.Write(type, LuaStack.ToString(L, 1));
+            return 0;
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LogException(nint L)
-    {
-        try
+        if (n == 1)
         {
-            switch (lua_gettop(L))
-            {
-                case 1:
-                    Debugger.LogException(LuaStack.CheckObject<Exception>(L, 1)!);
-                    return 0;
-                case 2:
-                    Debugger.LogException(LuaStack.CheckString(L, 1), LuaStack.CheckObject<Exception>(L, 2));
-                    return 0;
-                default:
-                    throw Binding.InvalidMethodArguments(L, "LuaKit.Debugger.LogException");
-            }
+            var value = LuaStack.ToVarObject(L, 1);
+            Debugger.Write(type, value?.ToString());
+            (value as LuaRef)?.Dispose();
+            return 0;
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        if (!LuaStack.IsString(L, 1)) throw Binding.InvalidMethodArguments(L, member);
+        // the fixed forms of two to four values and the params form format alike
+        string format = LuaStack.ToString(L, 1) ?? throw new ArgumentNullException("format");
+        var args = Binding.ToParamsObject(L, 2);
+        try { Debugger.Write(type, string.Format(format, args)); }
+        finally { Binding.ReleaseRefs(args); }
+        return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_useLog(nint L)
+    static int LogExceptionBody(nint L)
     {
-        try { LuaStack.Push(L, Debugger.useLog); return 1; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        switch (lua_gettop(L))
+        {
+            case 1:
+                Debugger.LogException(LuaStack.CheckObject<Exception>(L, 1)!);
+                return 0;
+            case 2:
+                Debugger.LogException(LuaStack.CheckString(L, 1), LuaStack.CheckObject<Exception>(L, 2));
+                return 0;
+            default:
+                throw Binding.InvalidMethodArguments(L, "LuaKit.Debugger.LogException");
+        }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_useLog(nint L)
-    {
-        try { Debugger.useLog = LuaStack.CheckBoolean(L, 2); return 0; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_threadStack(nint L)
-    {
-        try { LuaStack.Push(L, Debugger.threadStack); return 1; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_threadStack(nint L)
-    {
-        try { Debugger.threadStack = LuaStack.CheckString(L, 2)!; return 0; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_logger(nint L)
-    {
-        try { LuaStack.PushObject(L, Debugger.logger); return 1; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_logger(nint L)
-    {
-        try { Debugger.logger = LuaStack.CheckObject<ILogger>(L, 2); return 0; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int get_useLogBody(nint L) { LuaStack.Push(L, Debugger.useLog); return 1; }
+    static int set_useLogBody(nint L) { Debugger.useLog = LuaStack.CheckBoolean(L, 2); return 0; }
+    static int get_threadStackBody(nint L) { LuaStack.Push(L, Debugger.threadStack); return 1; }
+    static int set_threadStackBody(nint L) { Debugger.threadStack = LuaStack.CheckString(L, 2) ?? ""; return 0; }
+    static int get_loggerBody(nint L) { LuaStack.PushObject(L, Debugger.logger); return 1; }
+    static int set_loggerBody(nint L) { Debugger.logger = LuaStack.CheckObject<ILogger>(L, 2); return 0; }
 }

@@ -12,7 +12,8 @@
 //
 // While a bracket is open (LuaKit.ErrorPropagation: CreationDepth or MessageDepth above
 // zero), a host-to-Lua call that fails (LuaFunction.Call, stepwise PCall, the delegates of
-// DelegateFactory through Fail) is not thrown: the failure becomes the last host error, the
+// DelegateFactory through Fail; the delegates only when the bracket's own operation calls
+// them, not a binding that script code inside the bracket calls) is not thrown: the failure becomes the last host error, the
 // pending-error flag of the running binding function (upvalue 1 of its closure) is set and
 // the message is pushed on the stack of CurrentState, the state of the innermost bracket.
 // With no bracket open the failure is thrown to the host caller.
@@ -35,7 +36,12 @@ namespace Bindings;
 
 public readonly struct ErrorBracket
 {
+    // host-to-Lua call depth of the innermost bracket's state when it opened: only calls made
+    // at that depth (by the bracket's own host operation) are deferred to it
+    static int s_callDepth;
+
     readonly nint _l;
+    readonly int _previousDepth;
     readonly nint _previousState;
     readonly bool _previousPending;
     readonly bool _creation;
@@ -45,7 +51,9 @@ public readonly struct ErrorBracket
         _l = l;
         _creation = creation;
         _previousState = ErrorPropagation.CurrentState;
+        _previousDepth = s_callDepth;
         _previousPending = TakePending(l);
+        s_callDepth = LuaState.FromLua(l)?.CallDepth ?? 0;
     }
 
     /// <summary>Opens a bracket around an operation that sends a message to components.</summary>
@@ -73,6 +81,7 @@ public readonly struct ErrorBracket
         if (_creation) ErrorPropagation.CreationDepth--;
         else ErrorPropagation.MessageDepth--;
         ErrorPropagation.CurrentState = _previousState;
+        s_callDepth = _previousDepth;
         bool failed = TakePending(_l);
         if (_previousPending) ErrorPropagation.SetPending(_l, true);
         return failed;
@@ -87,11 +96,12 @@ public readonly struct ErrorBracket
     }
 
     /// <summary>Reports a failed host-to-Lua call made by host code: deferred to the innermost
-    /// bracket while one is open (returns), thrown otherwise.</summary>
+    /// bracket when the bracket's own operation made it (returns), thrown otherwise, so
+    /// that a binding called by script code inside the bracket fails as usual.</summary>
     public static void Fail(LuaException e)
     {
         nint L = ErrorPropagation.CurrentState;
-        if (!ErrorPropagation.IsBracketed || L == 0) throw e;
+        if (!ErrorPropagation.IsBracketed || L == 0 || LuaState.FromLua(L)?.CallDepth != s_callDepth) throw e;
         ErrorPropagation.SetLastError(e);
         ErrorPropagation.SetPending(L, true);
         lua_checkstack(L, 1);

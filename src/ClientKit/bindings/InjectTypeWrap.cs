@@ -39,11 +39,7 @@ public static unsafe class InjectTypeWrap
     static int get_ReplaceWithPostInvokeBase(nint L) => Push(L, InjectType.ReplaceWithPostInvokeBase);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int IntToEnum(nint L)
-    {
-        try { return Binding.IntToEnum<InjectType>(L); }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int IntToEnum(nint L) => Binding.Guard(L, &Binding.IntToEnum<InjectType>);
 
     static int Push(nint L, InjectType value)
     {

@@ -12,16 +12,14 @@ namespace Bindings;
 
 public static partial class LuaBinder
 {
-    static int Construct<T>(nint L) where T : Delegate
+    static unsafe int Construct<T>(nint L) where T : Delegate => Binding.Guard(L, &ConstructBody<T>);
+
+    static int ConstructBody<T>(nint L) where T : Delegate
     {
-        try
-        {
-            var func = LuaStack.CheckLuaFunction(L, 1);
-            T d = lua_gettop(L) == 1 ? DelegateFactory.Create<T>(func) : DelegateFactory.Create<T>(func, LuaStack.CheckLuaTable(L, 2));
-            LuaStack.PushObject(L, d);
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        var func = LuaStack.CheckLuaFunction(L, 1);
+        T d = lua_gettop(L) == 1 ? DelegateFactory.Create<T>(func) : DelegateFactory.Create<T>(func, LuaStack.CheckLuaTable(L, 2));
+        LuaStack.PushObject(L, d);
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

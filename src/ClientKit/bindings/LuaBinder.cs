@@ -33,17 +33,17 @@ public static unsafe partial class LuaBinder
         L.EndModule();
 
         L.BeginModule("Engine");
-        // Engine_TransformWrap.Register(L);
-        // Engine_SceneObjectWrap.Register(L);
+        Engine_TransformWrap.Register(L);
+        Engine_SceneObjectWrap.Register(L);
         // Engine_ApplicationWrap.Register(L);
         // Engine_TimeWrap.Register(L);
         // Engine_WebRequestWrap.Register(L);
         // Engine_WebFormWrap.Register(L);
         // Engine_InputWrap.Register(L);
         // Engine_KeyCodeWrap.Register(L);
-        // Engine_ComponentWrap.Register(L);
-        // Engine_ScriptBehaviourWrap.Register(L);
-        // Engine_BehaviourWrap.Register(L);
+        Engine_ComponentWrap.Register(L);
+        Engine_ScriptBehaviourWrap.Register(L);
+        Engine_BehaviourWrap.Register(L);
         L.BeginModule("Events");
         L.RegFunction("EngineAction", &Engine_Events_EngineAction);
         L.EndModule();
@@ -75,7 +75,7 @@ public static unsafe partial class LuaBinder
         // Extension_XNetworkWrap.Register(L);
         // Extension_XObjectWrap.Register(L);
         // Extension_XTweenWrap.Register(L);
-        // Extension_XUtilsWrap.Register(L);
+        Extension_XUtilsWrap.Register(L);
         L.EndModule();
 
         L.BeginModule("System");

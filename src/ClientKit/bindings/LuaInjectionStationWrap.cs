@@ -21,41 +21,35 @@ public static unsafe class LuaInjectionStationWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int _CreateLuaKit_LuaInjectionStation(nint L)
-    {
-        try
-        {
-            if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, "LuaKit.LuaInjectionStation");
-            LuaStack.PushObject(L, new LuaInjectionStation());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int _CreateLuaKit_LuaInjectionStation(nint L) => Binding.Guard(L, &NewBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CacheInjectFunction(nint L)
-    {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 3);
-            int index = LuaStack.CheckInteger(L, 1);
-            byte flag = (byte)LuaStack.CheckInteger(L, 2);
-            var func = LuaStack.CheckLuaFunction(L, 3);
-            LuaInjectionStation.CacheInjectFunction(index, flag, func);
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int CacheInjectFunction(nint L) => Binding.Guard(L, &CacheInjectFunctionBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Clear(nint L)
+    static int Clear(nint L) => Binding.Guard(L, &ClearBody);
+
+    static int NewBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaInjectionStation.Clear();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, "LuaKit.LuaInjectionStation");
+        LuaStack.PushObject(L, new LuaInjectionStation());
+        return 1;
+    }
+
+    static int CacheInjectFunctionBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 3);
+        int index = LuaStack.CheckInteger(L, 1);
+        byte flag = (byte)LuaStack.CheckInteger(L, 2);
+        var func = LuaStack.CheckLuaFunction(L, 3);
+        LuaInjectionStation.CacheInjectFunction(index, flag, func);
+        return 0;
+    }
+
+    static int ClearBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 0);
+        LuaInjectionStation.Clear();
+        return 0;
     }
 }

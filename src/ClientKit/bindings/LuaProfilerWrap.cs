@@ -19,65 +19,52 @@ public static unsafe class LuaProfilerWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Clear(nint L)
-    {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaProfiler.Clear();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int Clear(nint L) => Binding.Guard(L, &ClearBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetID(nint L)
-    {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            string? name = LuaStack.CheckString(L, 1);
-            LuaStack.Push(L, LuaProfiler.GetID(name!));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int GetID(nint L) => Binding.Guard(L, &GetIDBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int BeginSample(nint L)
-    {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 1);
-            LuaProfiler.BeginSample(LuaStack.CheckInteger(L, 1));
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int BeginSample(nint L) => Binding.Guard(L, &BeginSampleBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int EndSample(nint L)
-    {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 0);
-            LuaProfiler.EndSample();
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int EndSample(nint L) => Binding.Guard(L, &EndSampleBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_list(nint L)
-    {
-        try { LuaStack.PushSealed(L, LuaProfiler.list); return 1; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int get_list(nint L) => Binding.Guard(L, &get_listBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_list(nint L)
+    static int set_list(nint L) => Binding.Guard(L, &set_listBody);
+
+    static int ClearBody(nint L)
     {
-        try { LuaProfiler.list = LuaStack.CheckObject<List<string>>(L, 2)!; return 0; }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 0);
+        LuaProfiler.Clear();
+        return 0;
     }
+
+    static int GetIDBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 1);
+        string? name = LuaStack.CheckString(L, 1);
+        LuaStack.Push(L, LuaProfiler.GetID(name!));
+        return 1;
+    }
+
+    static int BeginSampleBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 1);
+        LuaProfiler.BeginSample(LuaStack.CheckInteger(L, 1));
+        return 0;
+    }
+
+    static int EndSampleBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 0);
+        LuaProfiler.EndSample();
+        return 0;
+    }
+
+    static int get_listBody(nint L) { LuaStack.PushSealed(L, LuaProfiler.list); return 1; }
+    static int set_listBody(nint L) { LuaProfiler.list = LuaStack.CheckObject<List<string>>(L, 2) ?? new(); return 0; }
 }

@@ -1,0 +1,10 @@
+// The style a text is drawn in.
+namespace Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

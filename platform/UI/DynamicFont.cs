@@ -1,0 +1,203 @@
+// Glyphs of a TrueType font at one pixel size, rasterised on demand into a texture of
+// their own. A codepoint the font lacks is taken from the fallback font (a CJK-capable
+// one), so that one label draws from one texture whatever its script.
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine;
+
+public sealed class DynamicFont
+{
+    const int Padding = 1;
+    const int MaxSize = 4096;
+
+    /// <summary>Where the fallback font is looked for, in order, when none was set.</summary>
+    public static readonly List<string> fallbackPaths =
+    [
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+    ];
+
+    static readonly Dictionary<(Font, int), DynamicFont> s_fonts = new();
+    static readonly ConditionalWeakTable<Font, IFontFace> s_faces = new();
+    static Font? s_fallback;
+    static bool s_fallbackLooked;
+    static IFontFace? s_fallbackFace;
+    static bool s_warnedNoRasterizer;
+
+    readonly IFontFace? _face;
+    readonly Dictionary<int, (RectInt rect, GlyphBitmap bitmap)?> _glyphs = new();
+    Color32[] _pixels;
+    int _width = 256, _height = 256;
+    int _shelfX, _shelfY, _shelfHeight;
+
+    public Font font { get; }
+    public int size { get; }
+    public FontLineMetrics lineMetrics { get; }
+    public Texture texture { get; }
+    /// <summary>Bumped when the texture grew: every glyph's texture coordinates moved.</summary>
+    public int generation { get; private set; }
+
+    /// <summary>The font glyphs fall back to; by default the first of <see cref="fallbackPaths"/> that exists.</summary>
+    public static Font? fallback
+    {
+        get
+        {
+            if (s_fallback is null && !s_fallbackLooked)
+            {
+                s_fallbackLooked = true;
+                foreach (var path in fallbackPaths)
+                {
+                    if (!File.Exists(path)) continue;
+                    try { s_fallback = new Font(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)); break; }
+                    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                    {
+                        Logger.LogWarning($"fallback font '{path}' could not be read: {e.Message}");
+                    }
+                }
+            }
+            return s_fallback;
+        }
+        set
+        {
+            s_fallback = value;
+            s_fallbackLooked = true;
+            s_fallbackFace = null;
+            s_fonts.Clear();
+        }
+    }
+
+    DynamicFont(Font font, int size, IFontFace? face)
+    {
+        this.font = font;
+        this.size = size;
+        _face = face;
+        lineMetrics = face?.GetLineMetrics(size) ?? new FontLineMetrics(size * 0.8f, -size * 0.2f, 0f);
+        _pixels = new Color32[_width * _height];
+        texture = new Texture(_width, _height) { name = $"{font.name} {size}" };
+        for (int i = 0; i < _pixels.Length; i++) _pixels[i] = new Color32(255, 255, 255, 0);
+        texture.Reinitialize(_width, _height, _pixels);
+    }
+
+    /// <summary>The glyph cache of <paramref name="font"/> at <paramref name="size"/> pixels.</summary>
+    public static DynamicFont Get(Font font, int size)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        size = Math.Clamp(size, 1, 512);
+        if (!s_fonts.TryGetValue((font, size), out var df))
+        {
+            df = new DynamicFont(font, size, FaceOf(font));
+            s_fonts[(font, size)] = df;
+        }
+        return df;
+    }
+
+    /// <summary>Forget every cache (their textures stay with whoever holds them).</summary>
+    public static void ClearAll() => s_fonts.Clear();
+
+    static IFontFace? FaceOf(Font font)
+    {
+        if (s_faces.TryGetValue(font, out var face)) return face;
+        if (FontRasterizer.current is not { } r)
+        {
+            if (!s_warnedNoRasterizer) Logger.LogError("no font rasteriser is installed: TrueType text has no glyphs");
+            s_warnedNoRasterizer = true;
+            return null;
+        }
+        try { face = r.Load(font.data); }
+        catch (InvalidDataException e)
+        {
+            Logger.LogError($"font '{font.name}' could not be loaded: {e.Message}");
+            return null;
+        }
+        s_faces.AddOrUpdate(font, face);
+        return face;
+    }
+
+    IFontFace? FallbackFace
+    {
+        get
+        {
+            if (s_fallbackFace is null && fallback is { } f && f != font) s_fallbackFace = FaceOf(f);
+            return s_fallbackFace;
+        }
+    }
+
+    /// <summary>True when the font or its fallback can draw the codepoint.</summary>
+    public bool HasGlyph(int ch) => Lookup(ch) is not null;
+
+    /// <summary>The glyph of a codepoint (y down from the line's top), or none when neither font has it.</summary>
+    public UIGlyph? GetGlyph(int ch)
+    {
+        if (Lookup(ch) is not { } entry) return null;
+        var (r, b) = entry;
+        float top = lineMetrics.ascent + b.offsetY;
+        var g = new UIGlyph
+        {
+            v0 = new Vector2(b.offsetX, top),
+            v1 = new Vector2(b.offsetX + b.width, top + b.height),
+            u0 = new Vector2((float)r.x / _width, 1f - (float)r.y / _height),
+            u1 = new Vector2((float)(r.x + r.w) / _width, 1f - (float)(r.y + r.h) / _height),
+            advance = b.advance,
+            empty = b.width == 0 || b.height == 0,
+        };
+        return g;
+    }
+
+    (RectInt, GlyphBitmap)? Lookup(int ch)
+    {
+        if (_glyphs.TryGetValue(ch, out var known)) return known;
+        GlyphBitmap? b = null;
+        if (_face is not null && _face.HasGlyph(ch)) b = _face.RenderGlyph(ch, size);
+        // Offsets count from the baseline, so the fallback's glyph sits on this font's baseline.
+        if (b is null && FallbackFace is { } fb && fb.HasGlyph(ch)) b = fb.RenderGlyph(ch, size);
+        (RectInt, GlyphBitmap)? entry = b is null ? null : (Place(b), b);
+        _glyphs[ch] = entry;
+        return entry;
+    }
+
+    RectInt Place(GlyphBitmap b)
+    {
+        if (b.width == 0 || b.height == 0) return new RectInt(0, 0, 0, 0);
+        int w = b.width + Padding, h = b.height + Padding;
+        while (true)
+        {
+            if (_shelfX + w > _width) { _shelfY += _shelfHeight; _shelfX = 0; _shelfHeight = 0; }
+            if (_shelfY + h <= _height && w <= _width) break;
+            if (!Grow()) return new RectInt(0, 0, 0, 0);
+        }
+        var r = new RectInt(_shelfX, _shelfY, b.width, b.height);
+        for (int y = 0; y < b.height; y++)
+        {
+            int row = (r.y + y) * _width + r.x;
+            for (int x = 0; x < b.width; x++) _pixels[row + x] = new Color32(255, 255, 255, b.coverage[y * b.width + x]);
+        }
+        _shelfX += w;
+        if (h > _shelfHeight) _shelfHeight = h;
+        texture.Reinitialize(_width, _height, _pixels);
+        return r;
+    }
+
+    // Double the texture, wider first; the rows already placed stay where they are.
+    bool Grow()
+    {
+        int nw = _width, nh = _height;
+        if (nw <= nh && nw < MaxSize) nw *= 2;
+        else if (nh < MaxSize) nh *= 2;
+        else
+        {
+            Logger.LogError($"the glyph texture of '{font.name}' at {size} pixels is full");
+            return false;
+        }
+        var np = new Color32[nw * nh];
+        Array.Fill(np, new Color32(255, 255, 255, 0));
+        for (int y = 0; y < _height; y++) Array.Copy(_pixels, y * _width, np, y * nw, _width);
+        _pixels = np;
+        _width = nw;
+        _height = nh;
+        texture.Reinitialize(nw, nh, np);
+        generation++;
+        return true;
+    }
+
+    readonly record struct RectInt(int x, int y, int w, int h);
+}

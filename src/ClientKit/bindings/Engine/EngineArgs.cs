@@ -1,0 +1,90 @@
+// Reads and tests shared by the engine-type bindings: the property target, the transform
+// and type tests, enum values read like objects, and the bracket's deferred error.
+using Engine;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace Bindings;
+
+internal static class EngineArgs
+{
+    /// <summary>The object of a property (position 1, read without a test) as <typeparamref name="T"/>.
+    /// None or a destroyed engine object fails with the null-reference error, which the
+    /// property's catch turns into "attempt to index name on a nil value"; another host
+    /// object fails with the cast error.</summary>
+    public static T Live<T>(object? o) where T : class =>
+        ObjectTranslator.IsDead(o) ? throw new NullReferenceException() : (T)o!;
+
+    /// <summary>A property getter: reads the object, pushes one value, reports failures with the property error.</summary>
+    public static int Get<T>(nint L, string name, Action<nint, T> push) where T : class
+    {
+        object? o = null;
+        try
+        {
+            o = LuaStack.ToObject(L, 1);
+            push(L, Live<T>(o));
+            return 1;
+        }
+        catch (Exception e) { return Binding.NilObject(L, e, o, name); }
+    }
+
+    /// <summary>A property setter: reads the object, hands the value at position 2 over, reports failures with the property error.</summary>
+    public static int Set<T>(nint L, string name, Action<nint, T> assign) where T : class
+    {
+        object? o = null;
+        try
+        {
+            o = LuaStack.ToObject(L, 1);
+            assign(L, Live<T>(o));
+            return 0;
+        }
+        catch (Exception e) { return Binding.NilObject(L, e, o, name); }
+    }
+
+    /// <summary>Transform test: nil, or a host transform (also one whose object is gone).</summary>
+    public static bool IsTransform(nint L, int pos) => lua_isnil(L, pos) || LuaStack.IsObject(L, pos, typeof(Transform));
+
+    /// <summary>Type test of a host type value.</summary>
+    public static bool IsType(nint L, int pos) => TypeHooks<Type>.Check(L, pos);
+
+    /// <summary>Checked read of a host type value (nil gives none).</summary>
+    public static Type? CheckType(nint L, int pos) => (Type?)LuaStack.CheckObject(L, pos, typeof(Type));
+
+    /// <summary>An enum value read with the checked object read: another host object or another
+    /// kind fails with the argument or type error; nil fails with the null-reference error.</summary>
+    public static T CheckEnumObject<T>(nint L, int pos) where T : struct, Enum => (T)LuaStack.CheckObject(L, pos, typeof(T))!;
+
+    /// <summary>After a bracket reported a Lua failure inside the engine call: pops its message
+    /// and returns the error to raise, with the last host error as its cause.</summary>
+    public static LuaException Deferred(nint L)
+    {
+        string message = LuaStack.ToString(L, -1) ?? "";
+        lua_pop(L, 1);
+        return new LuaException(message, ErrorPropagation.TakeLastError());
+    }
+
+    /// <summary>Sets the open brackets aside for the engine call of a binding that does not
+    /// bracket (until disposed). Such a call made by script code inside a bracketed call
+    /// would otherwise have a Lua failure under it deferred to that outer call, which never
+    /// reads it; set aside, the failure reaches the engine, which logs it.</summary>
+    public static BracketsAside SetBracketsAside() => new(ErrorPropagation.CreationDepth, ErrorPropagation.MessageDepth);
+
+    public readonly struct BracketsAside : IDisposable
+    {
+        readonly int _creation, _message;
+
+        internal BracketsAside(int creation, int message)
+        {
+            _creation = creation;
+            _message = message;
+            ErrorPropagation.CreationDepth = 0;
+            ErrorPropagation.MessageDepth = 0;
+        }
+
+        public void Dispose()
+        {
+            ErrorPropagation.CreationDepth = _creation;
+            ErrorPropagation.MessageDepth = _message;
+        }
+    }
+}

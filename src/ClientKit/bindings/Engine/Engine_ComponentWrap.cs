@@ -1,0 +1,295 @@
+// Lua face of the engine's component: the class Component of the engine module, base
+// EngineObject; base of the behaviour and transform classes. Its message sends make the
+// plain engine call (no bracket, and an outer call's bracket set aside): the engine logs a
+// failing receiver, with its Lua traceback, and the call returns normally.
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace Bindings;
+
+public static unsafe class Engine_ComponentWrap
+{
+    const string TypeName = "Engine.Component";
+    const string Name = TypeName + ".";
+
+    public static void Register(LuaState L)
+    {
+        L.BeginClass(typeof(Component), typeof(EngineObject));
+        L.RegFunction("GetComponent", &GetComponent);
+        L.RegFunction("GetComponentInChildren", &GetComponentInChildren);
+        L.RegFunction("GetComponentsInChildren", &GetComponentsInChildren);
+        L.RegFunction("GetComponentInParent", &GetComponentInParent);
+        L.RegFunction("GetComponentsInParent", &GetComponentsInParent);
+        L.RegFunction("GetComponents", &GetComponents);
+        L.RegFunction("CompareTag", &CompareTag);
+        L.RegFunction("SendMessageUpwards", &SendMessageUpwards);
+        L.RegFunction("SendMessage", &SendMessage);
+        L.RegFunction("BroadcastMessage", &BroadcastMessage);
+        L.RegFunction("New", &_CreateEngine_Component);
+        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
+        L.RegVar("transform", &get_transform, null);
+        L.RegVar("sceneObject", &get_sceneObject, null);
+        L.RegVar("tag", &get_tag, &set_tag);
+        L.EndClass();
+    }
+
+    static Component? Self(nint L) => LuaStack.CheckObject<Component>(L, 1);
+
+    // A bare component belongs to no scene object: the engine-object push makes it nil.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int _CreateEngine_Component(nint L)
+    {
+        try
+        {
+            if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, TypeName);
+            LuaStack.PushObject(L, new Component());
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponent(nint L)
+    {
+        try
+        {
+            int n = lua_gettop(L);
+            if (n == 2 && LuaStack.IsString(L, 2))
+            {
+                var obj = Self(L);
+                string? typeName = LuaStack.ToString(L, 2);
+                LuaStack.PushObject(L, obj!.GetComponent(typeName!));
+                return 1;
+            }
+            if (n == 2 && EngineArgs.IsType(L, 2))
+            {
+                var obj = Self(L);
+                var type = (Type)LuaStack.ToObject(L, 2)!;
+                LuaStack.PushObject(L, obj!.GetComponent(type));
+                return 1;
+            }
+            throw Binding.InvalidMethodArguments(L, Name + "GetComponent");
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentInChildren(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                    LuaStack.PushObject(L, obj!.GetComponentInChildren(type!, includeInactive));
+                    return 1;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushObject(L, obj!.GetComponentInChildren(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentInChildren");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentsInChildren(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                    LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!, includeInactive));
+                    return 1;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInChildren");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentInParent(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 2);
+            var obj = Self(L);
+            var type = EngineArgs.CheckType(L, 2);
+            LuaStack.PushObject(L, obj!.GetComponentInParent(type!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentsInParent(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                    LuaStack.PushArray(L, obj!.GetComponentsInParent(type!, includeInactive));
+                    return 1;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushArray(L, obj!.GetComponentsInParent(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInParent");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponents(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    var results = LuaStack.CheckObject<List<Component>>(L, 3);
+                    obj!.GetComponents(type!, results!);
+                    return 0;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushArray(L, obj!.GetComponents(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponents");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CompareTag(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 2);
+            var obj = Self(L);
+            string? tag = LuaStack.CheckString(L, 2);
+            LuaStack.Push(L, obj!.CompareTag(tag!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SendMessageUpwards(nint L) => Send(L, "SendMessageUpwards", static (o, m, v, opt) => o.SendMessageUpwards(m, v, opt));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SendMessage(nint L) => Send(L, "SendMessage", static (o, m, v, opt) => o.SendMessage(m, v, opt));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int BroadcastMessage(nint L) => Send(L, "BroadcastMessage", static (o, m, v, opt) => o.BroadcastMessage(m, v, opt));
+
+    // The forms of the three sends: 4 (name, value, options) without a test; 3 chosen by
+    // position 3 alone, options first, then any value; 2 (name). The name is always a
+    // checked string.
+    static int Send(nint L, string member, Action<Component, string, object?, SendMessageOptions> send)
+    {
+        try
+        {
+            using var aside = EngineArgs.SetBracketsAside();
+            switch (lua_gettop(L))
+            {
+                case 4:
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.CheckString(L, 2);
+                    object? value = LuaStack.ToVarObject(L, 3);
+                    var options = EngineArgs.CheckEnumObject<SendMessageOptions>(L, 4);
+                    send(obj!, methodName!, value, options);
+                    return 0;
+                }
+                case 3 when TypeHooks<SendMessageOptions>.Check(L, 3):
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.CheckString(L, 2);
+                    var options = (SendMessageOptions)LuaStack.ToObject(L, 3)!;
+                    send(obj!, methodName!, null, options);
+                    return 0;
+                }
+                case 3:
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.CheckString(L, 2);
+                    object? value = LuaStack.ToVarObject(L, 3);
+                    send(obj!, methodName!, value, SendMessageOptions.RequireReceiver);
+                    return 0;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.CheckString(L, 2);
+                    send(obj!, methodName!, null, SendMessageOptions.RequireReceiver);
+                    return 0;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + member);
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int op_Equality(nint L)
+    {
+        try { return Binding.EngineEquality(L); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_transform(nint L) => EngineArgs.Get<Component>(L, "transform", static (L, c) => LuaStack.PushObject(L, c.transform));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_sceneObject(nint L) => EngineArgs.Get<Component>(L, "sceneObject", static (L, c) => LuaStack.PushSealed(L, c.sceneObject));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_tag(nint L) => EngineArgs.Get<Component>(L, "tag", static (L, c) => LuaStack.Push(L, c.tag));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_tag(nint L) => EngineArgs.Set<Component>(L, "tag", static (L, c) => c.tag = LuaStack.CheckString(L, 2)!);
+}

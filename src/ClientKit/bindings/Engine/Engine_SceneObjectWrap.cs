@@ -1,0 +1,458 @@
+// Lua face of the engine's scene object: the class SceneObject of the engine module, base
+// EngineObject. Adding a component and the three message sends run script code inside the
+// engine call (start-up steps, receivers); they bracket the call so that a Lua error there
+// reaches the calling script as an error of this call.
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace Bindings;
+
+public static unsafe class Engine_SceneObjectWrap
+{
+    const string TypeName = "Engine.SceneObject";
+    const string Name = TypeName + ".";
+
+    public static void Register(LuaState L)
+    {
+        L.BeginClass(typeof(SceneObject), typeof(EngineObject));
+        L.RegFunction("CreatePrimitive", &CreatePrimitive);
+        L.RegFunction("GetComponent", &GetComponent);
+        L.RegFunction("GetComponentInChildren", &GetComponentInChildren);
+        L.RegFunction("GetComponentInParent", &GetComponentInParent);
+        L.RegFunction("GetComponents", &GetComponents);
+        L.RegFunction("GetComponentsInChildren", &GetComponentsInChildren);
+        L.RegFunction("GetComponentsInParent", &GetComponentsInParent);
+        L.RegFunction("SetActive", &SetActive);
+        L.RegFunction("CompareTag", &CompareTag);
+        L.RegFunction("FindWithTag", &FindWithTag);
+        L.RegFunction("FindSceneObjectWithTag", &FindSceneObjectWithTag);
+        L.RegFunction("FindSceneObjectsWithTag", &FindSceneObjectsWithTag);
+        L.RegFunction("Find", &Find);
+        L.RegFunction("AddComponent", &AddComponent);
+        L.RegFunction("BroadcastMessage", &BroadcastMessage);
+        L.RegFunction("SendMessageUpwards", &SendMessageUpwards);
+        L.RegFunction("SendMessage", &SendMessage);
+        L.RegFunction("New", &_CreateEngine_SceneObject);
+        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
+        L.RegVar("transform", &get_transform, null);
+        L.RegVar("layer", &get_layer, &set_layer);
+        L.RegVar("activeSelf", &get_activeSelf, null);
+        L.RegVar("activeInHierarchy", &get_activeInHierarchy, null);
+        L.RegVar("isStatic", &get_isStatic, &set_isStatic);
+        L.RegVar("tag", &get_tag, &set_tag);
+        L.RegVar("scene", &get_scene, null);
+        L.RegVar("sceneObject", &get_sceneObject, null);
+        L.EndClass();
+    }
+
+    static SceneObject? Self(nint L) => LuaStack.CheckObject<SceneObject>(L, 1);
+
+    // ---- constructor --------------------------------------------------------------------
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int _CreateEngine_SceneObject(nint L)
+    {
+        try
+        {
+            int n = lua_gettop(L);
+            if (n == 1 && LuaStack.IsString(L, 1))
+            {
+                string? name = LuaStack.ToString(L, 1);
+                LuaStack.PushSealed(L, new SceneObject(name!));
+                return 1;
+            }
+            if (n == 0)
+            {
+                LuaStack.PushSealed(L, new SceneObject());
+                return 1;
+            }
+            if (LuaStack.IsString(L, 1) && Binding.AllPass(L, 2, EngineArgs.IsType))
+            {
+                string? name = LuaStack.CheckString(L, 1);
+                var components = new Type[n - 1];
+                for (int i = 0; i < components.Length; i++) components[i] = (Type)LuaStack.ToObject(L, i + 2)!;
+                LuaStack.PushSealed(L, new SceneObject(name!, components));
+                return 1;
+            }
+            throw Binding.InvalidCtorArguments(L, TypeName);
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    // ---- static functions ---------------------------------------------------------------
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CreatePrimitive(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            var type = LuaStack.CheckEnum<PrimitiveType>(L, 1);
+            LuaStack.PushSealed(L, SceneObject.CreatePrimitive(type));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int FindWithTag(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            string? tag = LuaStack.CheckString(L, 1);
+            LuaStack.PushSealed(L, SceneObject.FindWithTag(tag!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int FindSceneObjectWithTag(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            string? tag = LuaStack.CheckString(L, 1);
+            LuaStack.PushSealed(L, SceneObject.FindSceneObjectWithTag(tag!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int FindSceneObjectsWithTag(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            string? tag = LuaStack.CheckString(L, 1);
+            LuaStack.PushArray(L, SceneObject.FindSceneObjectsWithTag(tag!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Find(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            string? name = LuaStack.CheckString(L, 1);
+            LuaStack.PushSealed(L, SceneObject.Find(name!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    // ---- components -----------------------------------------------------------------------
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponent(nint L)
+    {
+        try
+        {
+            int n = lua_gettop(L);
+            if (n == 2 && LuaStack.IsString(L, 2))
+            {
+                var obj = Self(L);
+                string? typeName = LuaStack.ToString(L, 2);
+                LuaStack.PushObject(L, obj!.GetComponent(typeName!));
+                return 1;
+            }
+            if (n == 2 && EngineArgs.IsType(L, 2))
+            {
+                var obj = Self(L);
+                var type = (Type)LuaStack.ToObject(L, 2)!;
+                LuaStack.PushObject(L, obj!.GetComponent(type));
+                return 1;
+            }
+            throw Binding.InvalidMethodArguments(L, Name + "GetComponent");
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentInChildren(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                    LuaStack.PushObject(L, obj!.GetComponentInChildren(type!, includeInactive));
+                    return 1;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushObject(L, obj!.GetComponentInChildren(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentInChildren");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentInParent(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 2);
+            var obj = Self(L);
+            var type = EngineArgs.CheckType(L, 2);
+            LuaStack.PushObject(L, obj!.GetComponentInParent(type!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponents(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    var results = LuaStack.CheckObject<List<Component>>(L, 3);
+                    obj!.GetComponents(type!, results!);
+                    return 0;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushArray(L, obj!.GetComponents(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponents");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentsInChildren(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                    LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!, includeInactive));
+                    return 1;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInChildren");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentsInParent(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 3:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                    LuaStack.PushArray(L, obj!.GetComponentsInParent(type!, includeInactive));
+                    return 1;
+                }
+                case 2:
+                {
+                    var obj = Self(L);
+                    var type = EngineArgs.CheckType(L, 2);
+                    LuaStack.PushArray(L, obj!.GetComponentsInParent(type!));
+                    return 1;
+                }
+                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInParent");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SetActive(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 2);
+            var obj = Self(L);
+            bool value = LuaStack.CheckBoolean(L, 2);
+            obj!.SetActive(value);
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CompareTag(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 2);
+            var obj = Self(L);
+            string? tag = LuaStack.CheckString(L, 2);
+            LuaStack.Push(L, obj!.CompareTag(tag!));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    // ---- bracketed calls ------------------------------------------------------------------
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int AddComponent(nint L)
+    {
+        try
+        {
+            Component added;
+            bool failed;
+            var bracket = ErrorBracket.EnterCreation(L);
+            try
+            {
+                LuaStack.CheckArgsCount(L, 2);
+                var obj = Self(L);
+                var type = EngineArgs.CheckType(L, 2);
+                added = obj!.AddComponent(type!);
+            }
+            finally { failed = bracket.Exit(); }
+            if (failed) throw EngineArgs.Deferred(L);
+            LuaStack.PushObject(L, added);
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int BroadcastMessage(nint L) => Send(L, "BroadcastMessage", static (o, m, v, opt) => o.BroadcastMessage(m, v, opt));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SendMessageUpwards(nint L) => Send(L, "SendMessageUpwards", static (o, m, v, opt) => o.SendMessageUpwards(m, v, opt));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SendMessage(nint L) => Send(L, "SendMessage", static (o, m, v, opt) => o.SendMessage(m, v, opt));
+
+    // The forms of the three sends, tried in this order: (name, value, options),
+    // (name, options), (name, value), (name); a form without value or options sends none
+    // and requires a receiver. The object is type-tested, the other values read unchecked.
+    static int Send(nint L, string member, Action<SceneObject, string, object?, SendMessageOptions> send)
+    {
+        try
+        {
+            bool failed;
+            var bracket = ErrorBracket.EnterMessage(L);
+            try
+            {
+                int n = lua_gettop(L);
+                if (n == 4 && LuaStack.IsString(L, 2) && TypeHooks<SendMessageOptions>.Check(L, 4))
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.ToString(L, 2);
+                    object? value = LuaStack.ToVarObject(L, 3);
+                    var options = (SendMessageOptions)LuaStack.ToObject(L, 4)!;
+                    send(obj!, methodName!, value, options);
+                }
+                else if (n == 3 && LuaStack.IsString(L, 2) && TypeHooks<SendMessageOptions>.Check(L, 3))
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.ToString(L, 2);
+                    var options = (SendMessageOptions)LuaStack.ToObject(L, 3)!;
+                    send(obj!, methodName!, null, options);
+                }
+                else if (n == 3 && LuaStack.IsString(L, 2))
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.ToString(L, 2);
+                    object? value = LuaStack.ToVarObject(L, 3);
+                    send(obj!, methodName!, value, SendMessageOptions.RequireReceiver);
+                }
+                else if (n == 2 && LuaStack.IsString(L, 2))
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.ToString(L, 2);
+                    send(obj!, methodName!, null, SendMessageOptions.RequireReceiver);
+                }
+                else throw Binding.InvalidMethodArguments(L, Name + member);
+            }
+            finally { failed = bracket.Exit(); }
+            if (failed) throw EngineArgs.Deferred(L);
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int op_Equality(nint L)
+    {
+        try { return Binding.EngineEquality(L); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    // ---- properties -------------------------------------------------------------------------
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_transform(nint L) => EngineArgs.Get<SceneObject>(L, "transform", static (L, o) => LuaStack.PushObject(L, o.transform));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_layer(nint L) => EngineArgs.Get<SceneObject>(L, "layer", static (L, o) => lua_pushinteger(L, o.layer));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_layer(nint L) => EngineArgs.Set<SceneObject>(L, "layer", static (L, o) => o.layer = LuaStack.CheckInteger(L, 2));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_activeSelf(nint L) => EngineArgs.Get<SceneObject>(L, "activeSelf", static (L, o) => LuaStack.Push(L, o.activeSelf));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_activeInHierarchy(nint L) => EngineArgs.Get<SceneObject>(L, "activeInHierarchy", static (L, o) => LuaStack.Push(L, o.activeInHierarchy));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_isStatic(nint L) => EngineArgs.Get<SceneObject>(L, "isStatic", static (L, o) => LuaStack.Push(L, o.isStatic));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_isStatic(nint L) => EngineArgs.Set<SceneObject>(L, "isStatic", static (L, o) => o.isStatic = LuaStack.CheckBoolean(L, 2));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_tag(nint L) => EngineArgs.Get<SceneObject>(L, "tag", static (L, o) => LuaStack.Push(L, o.tag));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_tag(nint L) => EngineArgs.Set<SceneObject>(L, "tag", static (L, o) => o.tag = LuaStack.CheckString(L, 2)!);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_scene(nint L) => EngineArgs.Get<SceneObject>(L, "scene", static (L, o) => LuaStack.PushObject(L, o.scene));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_sceneObject(nint L) => EngineArgs.Get<SceneObject>(L, "sceneObject", static (L, o) => LuaStack.PushSealed(L, o.sceneObject));
+}

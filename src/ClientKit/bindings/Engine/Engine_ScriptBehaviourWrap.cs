@@ -1,0 +1,215 @@
+// Lua face of the engine's script behaviour: the class ScriptBehaviour of the engine
+// module, base Behaviour; delayed and repeated calls and frame tasks of its own host
+// methods. Scripts reach existing script behaviours only: no New.
+using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace Bindings;
+
+public static unsafe class Engine_ScriptBehaviourWrap
+{
+    const string Name = "Engine.ScriptBehaviour.";
+
+    public static void Register(LuaState L)
+    {
+        L.BeginClass(typeof(ScriptBehaviour), typeof(Behaviour));
+        L.RegFunction("Invoke", &Invoke);
+        L.RegFunction("InvokeRepeating", &InvokeRepeating);
+        L.RegFunction("CancelInvoke", &CancelInvoke);
+        L.RegFunction("IsInvoking", &IsInvoking);
+        L.RegFunction("StartTask", &StartTask);
+        L.RegFunction("StopTask", &StopTask);
+        L.RegFunction("StopAllTasks", &StopAllTasks);
+        L.RegFunction("print", &print);
+        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
+        L.RegVar("useGUILayout", &get_useGUILayout, &set_useGUILayout);
+        L.EndClass();
+    }
+
+    static ScriptBehaviour? Self(nint L) => LuaStack.CheckObject<ScriptBehaviour>(L, 1);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Invoke(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 3);
+            var obj = Self(L);
+            string? methodName = LuaStack.CheckString(L, 2);
+            float time = LuaStack.CheckFloat(L, 3);
+            obj!.Invoke(methodName!, time);
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int InvokeRepeating(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 4);
+            var obj = Self(L);
+            string? methodName = LuaStack.CheckString(L, 2);
+            float time = LuaStack.CheckFloat(L, 3);
+            float repeatRate = LuaStack.CheckFloat(L, 4);
+            obj!.InvokeRepeating(methodName!, time, repeatRate);
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CancelInvoke(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 2:
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.CheckString(L, 2);
+                    obj!.CancelInvoke(methodName!);
+                    return 0;
+                }
+                case 1:
+                    Self(L)!.CancelInvoke();
+                    return 0;
+                default: throw Binding.InvalidMethodArguments(L, Name + "CancelInvoke");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int IsInvoking(nint L)
+    {
+        try
+        {
+            switch (lua_gettop(L))
+            {
+                case 2:
+                {
+                    var obj = Self(L);
+                    string? methodName = LuaStack.CheckString(L, 2);
+                    LuaStack.Push(L, obj!.IsInvoking(methodName!));
+                    return 1;
+                }
+                case 1:
+                    LuaStack.Push(L, Self(L)!.IsInvoking());
+                    return 1;
+                default: throw Binding.InvalidMethodArguments(L, Name + "IsInvoking");
+            }
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int StartTask(nint L)
+    {
+        try
+        {
+            int n = lua_gettop(L);
+            if (n == 3)
+            {
+                var obj = Self(L);
+                string? methodName = LuaStack.CheckString(L, 2);
+                object? value = LuaStack.ToVarObject(L, 3);
+                LuaStack.PushSealed(L, obj!.StartTask(methodName!, value));
+                return 1;
+            }
+            if (n == 2 && LuaStack.IsString(L, 2))
+            {
+                var obj = Self(L);
+                string? methodName = LuaStack.ToString(L, 2);
+                LuaStack.PushSealed(L, obj!.StartTask(methodName!));
+                return 1;
+            }
+            if (n == 2 && LuaStack.IsObject(L, 2, typeof(IEnumerator)))
+            {
+                var obj = Self(L);
+                var routine = (IEnumerator)LuaStack.ToObject(L, 2)!;
+                LuaStack.PushSealed(L, obj!.StartTask(routine));
+                return 1;
+            }
+            throw Binding.InvalidMethodArguments(L, Name + "StartTask");
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int StopTask(nint L)
+    {
+        try
+        {
+            int n = lua_gettop(L);
+            if (n == 2 && LuaStack.IsObject(L, 2, typeof(FrameTask)))
+            {
+                var obj = Self(L);
+                var task = (FrameTask)LuaStack.ToObject(L, 2)!;
+                obj!.StopTask(task);
+                return 0;
+            }
+            if (n == 2 && LuaStack.IsObject(L, 2, typeof(IEnumerator)))
+            {
+                var obj = Self(L);
+                var routine = (IEnumerator)LuaStack.ToObject(L, 2)!;
+                obj!.StopTask(routine);
+                return 0;
+            }
+            if (n == 2 && LuaStack.IsString(L, 2))
+            {
+                var obj = Self(L);
+                string? methodName = LuaStack.ToString(L, 2);
+                obj!.StopTask(methodName!);
+                return 0;
+            }
+            throw Binding.InvalidMethodArguments(L, Name + "StopTask");
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int StopAllTasks(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            Self(L)!.StopAllTasks();
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int print(nint L)
+    {
+        try
+        {
+            LuaStack.CheckArgsCount(L, 1);
+            object? message = LuaStack.ToVarObject(L, 1);
+            ScriptBehaviour.print(message);
+            return 0;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int op_Equality(nint L)
+    {
+        try { return Binding.EngineEquality(L); }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_useGUILayout(nint L) => EngineArgs.Get<ScriptBehaviour>(L, "useGUILayout", static (L, b) => LuaStack.Push(L, b.useGUILayout));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_useGUILayout(nint L) => EngineArgs.Set<ScriptBehaviour>(L, "useGUILayout", static (L, b) => b.useGUILayout = LuaStack.CheckBoolean(L, 2));
+}

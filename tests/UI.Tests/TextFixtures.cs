@@ -1,0 +1,34 @@
+using Engine;
+
+namespace UI.Tests;
+
+static class TextFixtures
+{
+    public const string LatinFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>
+    /// A bitmap font of size 10 where every printable ASCII glyph is 8 by 10 pixels and moves the
+    /// pen 10 units: widths are ten times the character count.
+    /// </summary>
+    public static UIFont MonoFont()
+    {
+        var go = new SceneObject("Mono Font");
+        var font = go.AddComponent<UIFont>();
+        var tex = new Texture(160, 60) { name = "mono" };
+        font.material = new Material(Shader.Find(UIAtlas.DefaultShaderName)) { mainTexture = tex };
+        font.defaultSize = 10;
+        font.baseOffset = 8;
+        font.texWidth = 160;
+        font.texHeight = 60;
+        for (int c = 32; c < 127; c++)
+        {
+            int i = c - 32;
+            font.SetGlyph(c, i % 16 * 10, i / 16 * 10, c == ' ' ? 0 : 8, c == ' ' ? 0 : 10, 1, 0, 10);
+        }
+        return font;
+    }
+
+    public static Font LatinFont() => new("DejaVuSans", File.ReadAllBytes(LatinFontPath));
+
+    public static void InstallRasterizer() => FontRasterizer.current ??= Engine.Desktop.RaylibFontRasterizer.Instance;
+}
