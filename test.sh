@@ -19,7 +19,7 @@ if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
   if [ -s "$fdfile" ]; then export DISPLAY=":$(tr -d '[:space:]' <"$fdfile")"; else echo "test.sh: Xvfb did not start; window tests will be skipped" >&2; fi
 fi
 dotnet test ClientKit.slnx -c Release --no-build -nologo -v q \
-  --logger "trx" --results-directory "$results" "$@" || status=$?
+  --logger "console;verbosity=minimal" --logger "trx" --results-directory "$results" "$@" || status=$?
 
 passed=0; failed=0; skipped=0
 for f in "$results"/*.trx; do
@@ -29,7 +29,7 @@ for f in "$results"/*.trx; do
   s=$(sed -n 's/.* notExecuted="\([0-9]*\)".*/\1/p' <<<"$c")
   passed=$((passed + ${p:-0})); failed=$((failed + ${fl:-0})); skipped=$((skipped + ${s:-0}))
   # A test host that crashed leaves a run that did not complete: count it as a failure.
-  grep -q '<ResultSummary outcome="Completed"' "$f" || grep -q '<ResultSummary outcome="Passed"' "$f" || failed=$((failed + 1))
+  if [ "${fl:-0}" -eq 0 ] && ! grep -q '<ResultSummary outcome="\(Completed\|Passed\)"' "$f"; then failed=$((failed + 1)); fi
 done
 rm -rf "$results"
 echo "$passed passed, $failed failed, $skipped skipped"

@@ -22,6 +22,7 @@ public class LabelScreenshotTests
             var cam = camGo.AddComponent<Camera>();
             cam.orthographic = true;
             cam.orthographicSize = 1f;
+            cam.nearClipPlane = -10f;
             cam.backgroundColor = Color.black;
             var font = TextFixtures.LatinFont();
 

@@ -103,6 +103,32 @@ public class LabelTests
     }
 
     [Fact]
+    public void BitmapFontInAnAtlasDrawsSymbolsAsSprites()
+    {
+        using var s = new UIScene();
+        var font = s.Child("Atlas Font").AddComponent<UIFont>();
+        font.atlas = s.Atlas;
+        font.spriteName = "box";
+        font.defaultSize = 16;
+        font.baseOffset = 16;
+        font.SetGlyph('a', 0, 0, 8, 10, 0, 2, 10);
+        font.AddSymbol(":)", "dot");
+        var label = s.Child("Label").AddComponent<UILabel>();
+        label.bitmapFont = font;
+        label.fontSize = 16;
+        label.overflowMethod = UILabel.Overflow.ResizeFreely;
+        label.text = "a:)a";
+        Assert.Equal(36f, label.printedSize.X);
+        var uvs = new List<Vector2>();
+        label.OnFill(new List<Vector3>(), uvs, new List<Color>());
+        Assert.Equal(12, uvs.Count);
+        Assert.Equal(new Vector2(0.5f, 1f), uvs[5]);
+        Assert.Same(s.Atlas.texture, label.mainTexture);
+        label.symbolStyle = UITextPrinter.SymbolStyle.None;
+        Assert.Equal(20f, label.printedSize.X);
+    }
+
+    [Fact]
     public void LinksAndWordsAreFoundAtPositionsAndIndexes()
     {
         using var s = new UIScene();

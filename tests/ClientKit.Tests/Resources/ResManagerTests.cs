@@ -39,7 +39,10 @@ public class ResManagerTests : IDisposable
     void WriteLanguage(string code, string text) =>
         Write($"language_{code}.ass", new AssetBundleFormat.Item($"language_{code}", AssetKind.Text, "txt", Encoding.UTF8.GetBytes(text)));
 
-    static bool IsLoaded(string bundle) => AssetBundle.FindLoaded(bundle) is not null;
+    // Only this test's bundles count: tests of other classes may hold bundles of the same name.
+    bool IsLoaded(string bundle) =>
+        AssetBundle.GetAllLoadedAssetBundles().Any(b => string.Equals(b.name, bundle, StringComparison.OrdinalIgnoreCase)
+                                                     && Path.GetFullPath(b.path).StartsWith(Path.GetFullPath(_resPath), StringComparison.Ordinal));
 
     [Theory]
     [InlineData("Common", "common.ass")]
