@@ -197,6 +197,23 @@ public sealed class Engine_Application_LogCallback_Event(LuaFunction func, LuaTa
     }
 }
 
+public sealed class UILabel_ModifierFunc_Event(LuaFunction func, LuaTable? self) : LuaDelegateEvent(func, self)
+{
+    public string? Call(string s) => Invoke(false, s);
+    public string? CallWithSelf(string s) => Invoke(true, s);
+
+    string? Invoke(bool withSelf, string s)
+    {
+        nint L = Begin(withSelf, out int top);
+        try
+        {
+            LuaStack.Push(L, s);
+            return Run(L, top, 1) ? LuaStack.CheckString(L, top + 1) : null;
+        }
+        finally { End(L, top); }
+    }
+}
+
 public sealed class UIWidget_OnPostFillCallback_Event(LuaFunction func, LuaTable? self) : LuaDelegateEvent(func, self)
 {
     public void Call(UIWidget widget, int bufferOffset, List<Vector3> verts, List<Vector2> uvs, List<Color> cols) =>

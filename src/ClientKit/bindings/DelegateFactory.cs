@@ -41,7 +41,8 @@ public static class DelegateFactory
             (e, ws) => ws ? ((Engine_Application_AdvertisingIdentifierCallback_Event)e).CallWithSelf : ((Engine_Application_AdvertisingIdentifierCallback_Event)e).Call),
         new Entry<Application.LogCallback>((_, _, _) => { }, (f, s) => new Engine_Application_LogCallback_Event(f, s),
             (e, ws) => ws ? ((Engine_Application_LogCallback_Event)e).CallWithSelf : ((Engine_Application_LogCallback_Event)e).Call),
-        // UILabel.ModifierFunc joins here with the label widget
+        new Entry<UILabel.ModifierFunc>(_ => null, (f, s) => new UILabel_ModifierFunc_Event(f, s),
+            (e, ws) => ws ? ((UILabel_ModifierFunc_Event)e).CallWithSelf : ((UILabel_ModifierFunc_Event)e).Call),
         new Entry<UIWidget.OnDimensionsChanged>(() => { }, (f, s) => new UIWidget_OnDimensionsChanged_Event(f, s), (e, ws) => ws ? ((VoidEvent)e).CallWithSelf : ((VoidEvent)e).Call),
         new Entry<UIWidget.OnPostFillCallback>((_, _, _, _, _) => { }, (f, s) => new UIWidget_OnPostFillCallback_Event(f, s),
             (e, ws) => ws ? ((UIWidget_OnPostFillCallback_Event)e).CallWithSelf : ((UIWidget_OnPostFillCallback_Event)e).Call),

@@ -50,6 +50,9 @@ public static partial class LuaBinder
     static int Engine_Application_LogCallback(nint L) => Construct<Application.LogCallback>(L);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int UILabel_ModifierFunc(nint L) => Construct<UILabel.ModifierFunc>(L);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int UIWidget_OnDimensionsChanged(nint L) => Construct<UIWidget.OnDimensionsChanged>(L);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

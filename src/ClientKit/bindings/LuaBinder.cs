@@ -1,6 +1,7 @@
 // Builds the scripts' whole interface in a fresh Lua state: the modules in a fixed order,
 // each with the binding classes that belong there, and the delegate constructors. Binding
 // classes that are not written yet keep their place as a comment; adding one is one line.
+using System.Globalization;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using LuaKit;
 
@@ -87,9 +88,9 @@ public static unsafe partial class LuaBinder
         L.RegFunction("Action_bool_bytes", &System_Action_bool_bytes);
         L.EndModule();
 
-        // L.BeginModule("UILabel");
-        // L.RegFunction("ModifierFunc", &UILabel_ModifierFunc);
-        // L.EndModule();
+        L.BeginModule("UILabel");
+        L.RegFunction("ModifierFunc", &UILabel_ModifierFunc);
+        L.EndModule();
 
         L.BeginModule("UIWidget");
         L.RegFunction("OnDimensionsChanged", &UIWidget_OnDimensionsChanged);
@@ -106,6 +107,6 @@ public static unsafe partial class LuaBinder
         L.EndPreload();
 
         float elapsed = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
-        Debugger.Log("Register lua type cost time: {0}", elapsed);
+        Debugger.Log("Register lua type cost time: {0}", elapsed.ToString(CultureInfo.InvariantCulture));
     }
 }

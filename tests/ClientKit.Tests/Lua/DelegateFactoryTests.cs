@@ -54,6 +54,7 @@ public class DelegateFactoryTests : IDisposable
         Assert.Same(p, Make<Predicate<int>>("System.Predicate_int(nil, {})"));
         Assert.Equal(0, Make<Comparison<int>>("System.Comparison_int(nil)")(1, 2));
         Assert.False(Make<UIWidget.HitCheck>("UIWidget.HitCheck(nil)")(Vector3.Zero));
+        Assert.Null(Make<UILabel.ModifierFunc>("UILabel.ModifierFunc(nil)")("text"));
         Make<Action>("System.Action(nil)")();
     }
 
@@ -63,6 +64,8 @@ public class DelegateFactoryTests : IDisposable
         Assert.Equal(2, Make<Comparison<int>>("System.Comparison_int(function(a, b) return 2.7 end)")(1, 2));
         Assert.Equal(-9, Make<Func<int, int>>("System.Func_int_int(function(x) return -x - 0.5 end)")(9));
         Assert.True(Make<UIWidget.HitCheck>("UIWidget.HitCheck(function(p) return p.x == 1 and p.z == 3 end)")(new Vector3(1, 2, 3)));
+        Assert.Equal("[x]", Make<UILabel.ModifierFunc>("UILabel.ModifierFunc(function(s) return '[' .. s .. ']' end)")("x"));
+        Assert.Equal("12", Make<UILabel.ModifierFunc>("UILabel.ModifierFunc(function(s) return 12 end)")("x"));
         var e = Assert.Throws<LuaException>(() => Make<Predicate<int>>("System.Predicate_int(function(x) return 'yes' end)")(1));
         Assert.Contains("boolean expected, got string", e.Message);
     }
@@ -131,5 +134,19 @@ public class DelegateFactoryTests : IDisposable
         Assert.IsType<Action>(DelegateFactory.CreateDelegate(typeof(Action), fn));
         Assert.Equal("Delegate System.EventHandler not register",
             Assert.Throws<LuaException>(() => DelegateFactory.CreateDelegate(typeof(EventHandler), fn)).Message);
+    }
+
+    [Fact]
+    public void Event_objects_take_factory_delegates_for_add_and_remove()
+    {
+        var ev = new EventObject(typeof(Action));
+        _lua.Run("function Keep(e) kept = e end function Handler() end");
+        _lua.State.Call("Keep", ev);
+        _lua.Run("local e = kept + Handler");
+        Assert.Equal(EventOp.Add, ev.Op);
+        Assert.Equal(Make<Action>("System.Action(Handler)"), ev.Func);
+        _lua.Run("local e = kept - Handler");
+        Assert.Equal(EventOp.Remove, ev.Op);
+        Assert.Contains("Action", _lua.Fails("local e = kept + 5"));
     }
 }

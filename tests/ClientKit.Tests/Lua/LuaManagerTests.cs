@@ -69,6 +69,17 @@ public class LuaManagerTests : IDisposable
         _lua.Runtime.Steps(3);
         Assert.Equal([3.0, 3.0, true], _lua.Run("return frames, late, done"));
         Assert.Same(_lua.Root, _lua.Manager.Looper!.sceneObject);
+
+        // the touch-packing function is in place once started
+        nint L = _lua.State.L;
+        LuaStack.PushTouch(L, 3, new System.Numerics.Vector2(10, 20), default, new System.Numerics.Vector2(1, 1), 0.5f, 1, 1, LuaStack.TouchPosition);
+        using (var touch = LuaStack.CheckLuaTable(L, -1)!)
+        {
+            LuaApi.lua_settop(L, 0);
+            Assert.Equal(3.0, touch["fingerId"]);
+            Assert.Equal(new System.Numerics.Vector2(10, 20), touch["position"]);
+            Assert.Null(touch["deltaPosition"]);
+        }
         Assert.Throws<LuaException>(() => _lua.Manager.RunFile("Missing"));
     }
 

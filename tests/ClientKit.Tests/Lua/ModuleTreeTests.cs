@@ -21,7 +21,7 @@ public class ModuleTreeTests : IDisposable
                 type(Engine.Application.AdvertisingIdentifierCallback), type(Engine.Application.LogCallback),
                 type(System.Action), type(System.Predicate_int), type(System.Action_int), type(System.Comparison_int),
                 type(System.Func_int_int), type(System.Action_bool_bytes),
-                type(UIWidget.OnDimensionsChanged), type(UIWidget.OnPostFillCallback), type(UIWidget.HitCheck)
+                type(UILabel.ModifierFunc), type(UIWidget.OnDimensionsChanged), type(UIWidget.OnPostFillCallback), type(UIWidget.HitCheck)
             """).Skip(5), t => Assert.Equal("function", t));
         Assert.Equal(["table", "table", "table", "table", "table"], _lua.Run("return type(Framework), type(Extension), type(Engine), type(LuaKit), type(System)"));
         Assert.Equal(["OnRenderCallback"], _lua.Run("local names = {} for k in pairs(UIDrawCall) do names[#names + 1] = k end return unpack(names)"));

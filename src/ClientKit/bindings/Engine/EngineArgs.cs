@@ -1,5 +1,5 @@
-// Reads and tests shared by the engine-type bindings: the property target, the transform
-// and type tests, enum values read like objects, and the bracket's deferred error.
+// Reads and tests shared by the engine-type bindings: the transform and type tests, enum
+// values read like objects, the bracket's deferred error and setting brackets aside.
 using Engine;
 using LuaKit;
 using static LuaKit.LuaApi;
@@ -8,39 +8,6 @@ namespace Bindings;
 
 internal static class EngineArgs
 {
-    /// <summary>The object of a property (position 1, read without a test) as <typeparamref name="T"/>.
-    /// None or a destroyed engine object fails with the null-reference error, which the
-    /// property's catch turns into "attempt to index name on a nil value"; another host
-    /// object fails with the cast error.</summary>
-    public static T Live<T>(object? o) where T : class =>
-        ObjectTranslator.IsDead(o) ? throw new NullReferenceException() : (T)o!;
-
-    /// <summary>A property getter: reads the object, pushes one value, reports failures with the property error.</summary>
-    public static int Get<T>(nint L, string name, Action<nint, T> push) where T : class
-    {
-        object? o = null;
-        try
-        {
-            o = LuaStack.ToObject(L, 1);
-            push(L, Live<T>(o));
-            return 1;
-        }
-        catch (Exception e) { return Binding.NilObject(L, e, o, name); }
-    }
-
-    /// <summary>A property setter: reads the object, hands the value at position 2 over, reports failures with the property error.</summary>
-    public static int Set<T>(nint L, string name, Action<nint, T> assign) where T : class
-    {
-        object? o = null;
-        try
-        {
-            o = LuaStack.ToObject(L, 1);
-            assign(L, Live<T>(o));
-            return 0;
-        }
-        catch (Exception e) { return Binding.NilObject(L, e, o, name); }
-    }
-
     /// <summary>Transform test: nil, or a host transform (also one whose object is gone).</summary>
     public static bool IsTransform(nint L, int pos) => lua_isnil(L, pos) || LuaStack.IsObject(L, pos, typeof(Transform));
 

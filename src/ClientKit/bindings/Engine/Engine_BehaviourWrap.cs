@@ -22,30 +22,47 @@ public static unsafe class Engine_BehaviourWrap
 
     // A bare behaviour belongs to no scene object: the engine-object push makes it nil.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int _CreateEngine_Behaviour(nint L)
+    static int _CreateEngine_Behaviour(nint L) => Binding.Guard(L, &_CreateEngine_BehaviourBody);
+
+    static int _CreateEngine_BehaviourBody(nint L)
     {
-        try
-        {
-            if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, "Engine.Behaviour");
-            LuaStack.PushObject(L, new Behaviour());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, "Engine.Behaviour");
+        LuaStack.PushObject(L, new Behaviour());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L)
+    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
+
+    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_enabled(nint L) => Binding.GuardVariable(L, &get_enabledBody, "enabled");
+
+    static int get_enabledBody(nint L)
     {
-        try { return Binding.EngineEquality(L); }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        var b = Binding.Instance<Behaviour>(LuaStack.ToObject(L, 1));
+        LuaStack.Push(L, b.enabled);
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_enabled(nint L) => EngineArgs.Get<Behaviour>(L, "enabled", static (L, b) => LuaStack.Push(L, b.enabled));
+    static int set_enabled(nint L) => Binding.GuardVariable(L, &set_enabledBody, "enabled");
+
+    static int set_enabledBody(nint L)
+    {
+        var b = Binding.Instance<Behaviour>(LuaStack.ToObject(L, 1));
+        b.enabled = LuaStack.CheckBoolean(L, 2);
+        return 0;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_enabled(nint L) => EngineArgs.Set<Behaviour>(L, "enabled", static (L, b) => b.enabled = LuaStack.CheckBoolean(L, 2));
+    static int get_isActiveAndEnabled(nint L) => Binding.GuardVariable(L, &get_isActiveAndEnabledBody, "isActiveAndEnabled");
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_isActiveAndEnabled(nint L) => EngineArgs.Get<Behaviour>(L, "isActiveAndEnabled", static (L, b) => LuaStack.Push(L, b.isActiveAndEnabled));
+    static int get_isActiveAndEnabledBody(nint L)
+    {
+        var b = Binding.Instance<Behaviour>(LuaStack.ToObject(L, 1));
+        LuaStack.Push(L, b.isActiveAndEnabled);
+        return 1;
+    }
 }

@@ -41,255 +41,267 @@ public static unsafe class Engine_ComponentWrap
 
     // A bare component belongs to no scene object: the engine-object push makes it nil.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int _CreateEngine_Component(nint L)
+    static int _CreateEngine_Component(nint L) => Binding.Guard(L, &_CreateEngine_ComponentBody);
+
+    static int _CreateEngine_ComponentBody(nint L)
     {
-        try
-        {
-            if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, TypeName);
-            LuaStack.PushObject(L, new Component());
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, TypeName);
+        LuaStack.PushObject(L, new Component());
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetComponent(nint L)
+    static int GetComponent(nint L) => Binding.Guard(L, &GetComponentBody);
+
+    static int GetComponentBody(nint L)
     {
-        try
+        int n = lua_gettop(L);
+        if (n == 2 && LuaStack.IsString(L, 2))
         {
-            int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsString(L, 2))
+            var obj = Self(L);
+            string? typeName = LuaStack.ToString(L, 2);
+            LuaStack.PushObject(L, obj!.GetComponent(typeName!));
+            return 1;
+        }
+        if (n == 2 && EngineArgs.IsType(L, 2))
+        {
+            var obj = Self(L);
+            var type = (Type)LuaStack.ToObject(L, 2)!;
+            LuaStack.PushObject(L, obj!.GetComponent(type));
+            return 1;
+        }
+        throw Binding.InvalidMethodArguments(L, Name + "GetComponent");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int GetComponentInChildren(nint L) => Binding.Guard(L, &GetComponentInChildrenBody);
+
+    static int GetComponentInChildrenBody(nint L)
+    {
+        switch (lua_gettop(L))
+        {
+            case 3:
             {
                 var obj = Self(L);
-                string? typeName = LuaStack.ToString(L, 2);
-                LuaStack.PushObject(L, obj!.GetComponent(typeName!));
+                var type = EngineArgs.CheckType(L, 2);
+                bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                LuaStack.PushObject(L, obj!.GetComponentInChildren(type!, includeInactive));
                 return 1;
             }
-            if (n == 2 && EngineArgs.IsType(L, 2))
+            case 2:
             {
                 var obj = Self(L);
-                var type = (Type)LuaStack.ToObject(L, 2)!;
-                LuaStack.PushObject(L, obj!.GetComponent(type));
+                var type = EngineArgs.CheckType(L, 2);
+                LuaStack.PushObject(L, obj!.GetComponentInChildren(type!));
                 return 1;
             }
-            throw Binding.InvalidMethodArguments(L, Name + "GetComponent");
+            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentInChildren");
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetComponentInChildren(nint L)
+    static int GetComponentsInChildren(nint L) => Binding.Guard(L, &GetComponentsInChildrenBody);
+
+    static int GetComponentsInChildrenBody(nint L)
     {
-        try
+        switch (lua_gettop(L))
         {
-            switch (lua_gettop(L))
+            case 3:
             {
-                case 3:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                    LuaStack.PushObject(L, obj!.GetComponentInChildren(type!, includeInactive));
-                    return 1;
-                }
-                case 2:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    LuaStack.PushObject(L, obj!.GetComponentInChildren(type!));
-                    return 1;
-                }
-                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentInChildren");
+                var obj = Self(L);
+                var type = EngineArgs.CheckType(L, 2);
+                bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!, includeInactive));
+                return 1;
             }
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetComponentsInChildren(nint L)
-    {
-        try
-        {
-            switch (lua_gettop(L))
+            case 2:
             {
-                case 3:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                    LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!, includeInactive));
-                    return 1;
-                }
-                case 2:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!));
-                    return 1;
-                }
-                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInChildren");
+                var obj = Self(L);
+                var type = EngineArgs.CheckType(L, 2);
+                LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!));
+                return 1;
             }
+            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInChildren");
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetComponentInParent(nint L)
+    static int GetComponentInParent(nint L) => Binding.Guard(L, &GetComponentInParentBody);
+
+    static int GetComponentInParentBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 2);
-            var obj = Self(L);
-            var type = EngineArgs.CheckType(L, 2);
-            LuaStack.PushObject(L, obj!.GetComponentInParent(type!));
-            return 1;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 2);
+        var obj = Self(L);
+        var type = EngineArgs.CheckType(L, 2);
+        LuaStack.PushObject(L, obj!.GetComponentInParent(type!));
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetComponentsInParent(nint L)
+    static int GetComponentsInParent(nint L) => Binding.Guard(L, &GetComponentsInParentBody);
+
+    static int GetComponentsInParentBody(nint L)
     {
-        try
+        switch (lua_gettop(L))
         {
-            switch (lua_gettop(L))
+            case 3:
             {
-                case 3:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                    LuaStack.PushArray(L, obj!.GetComponentsInParent(type!, includeInactive));
-                    return 1;
-                }
-                case 2:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    LuaStack.PushArray(L, obj!.GetComponentsInParent(type!));
-                    return 1;
-                }
-                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInParent");
+                var obj = Self(L);
+                var type = EngineArgs.CheckType(L, 2);
+                bool includeInactive = LuaStack.CheckBoolean(L, 3);
+                LuaStack.PushArray(L, obj!.GetComponentsInParent(type!, includeInactive));
+                return 1;
             }
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetComponents(nint L)
-    {
-        try
-        {
-            switch (lua_gettop(L))
+            case 2:
             {
-                case 3:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    var results = LuaStack.CheckObject<List<Component>>(L, 3);
-                    obj!.GetComponents(type!, results!);
-                    return 0;
-                }
-                case 2:
-                {
-                    var obj = Self(L);
-                    var type = EngineArgs.CheckType(L, 2);
-                    LuaStack.PushArray(L, obj!.GetComponents(type!));
-                    return 1;
-                }
-                default: throw Binding.InvalidMethodArguments(L, Name + "GetComponents");
+                var obj = Self(L);
+                var type = EngineArgs.CheckType(L, 2);
+                LuaStack.PushArray(L, obj!.GetComponentsInParent(type!));
+                return 1;
             }
+            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInParent");
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CompareTag(nint L)
+    static int GetComponents(nint L) => Binding.Guard(L, &GetComponentsBody);
+
+    static int GetComponentsBody(nint L)
     {
-        try
+        switch (lua_gettop(L))
         {
-            LuaStack.CheckArgsCount(L, 2);
-            var obj = Self(L);
-            string? tag = LuaStack.CheckString(L, 2);
-            LuaStack.Push(L, obj!.CompareTag(tag!));
-            return 1;
+            case 3:
+            {
+                var obj = Self(L);
+                var type = EngineArgs.CheckType(L, 2);
+                var results = LuaStack.CheckObject<List<Component>>(L, 3);
+                obj!.GetComponents(type!, results!);
+                return 0;
+            }
+            case 2:
+            {
+                var obj = Self(L);
+                var type = EngineArgs.CheckType(L, 2);
+                LuaStack.PushArray(L, obj!.GetComponents(type!));
+                return 1;
+            }
+            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponents");
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int SendMessageUpwards(nint L) => Send(L, "SendMessageUpwards", static (o, m, v, opt) => o.SendMessageUpwards(m, v, opt));
+    static int CompareTag(nint L) => Binding.Guard(L, &CompareTagBody);
+
+    static int CompareTagBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 2);
+        var obj = Self(L);
+        string? tag = LuaStack.CheckString(L, 2);
+        LuaStack.Push(L, obj!.CompareTag(tag!));
+        return 1;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int SendMessage(nint L) => Send(L, "SendMessage", static (o, m, v, opt) => o.SendMessage(m, v, opt));
+    static int SendMessageUpwards(nint L) => Binding.Guard(L, &SendMessageUpwardsBody);
+
+    static int SendMessageUpwardsBody(nint L) => Send(L, "SendMessageUpwards", static (o, m, v, opt) => o.SendMessageUpwards(m, v, opt));
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int BroadcastMessage(nint L) => Send(L, "BroadcastMessage", static (o, m, v, opt) => o.BroadcastMessage(m, v, opt));
+    static int SendMessage(nint L) => Binding.Guard(L, &SendMessageBody);
+
+    static int SendMessageBody(nint L) => Send(L, "SendMessage", static (o, m, v, opt) => o.SendMessage(m, v, opt));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int BroadcastMessage(nint L) => Binding.Guard(L, &BroadcastMessageBody);
+
+    static int BroadcastMessageBody(nint L) => Send(L, "BroadcastMessage", static (o, m, v, opt) => o.BroadcastMessage(m, v, opt));
 
     // The forms of the three sends: 4 (name, value, options) without a test; 3 chosen by
     // position 3 alone, options first, then any value; 2 (name). The name is always a
     // checked string.
     static int Send(nint L, string member, Action<Component, string, object?, SendMessageOptions> send)
     {
-        try
+        using var aside = EngineArgs.SetBracketsAside();
+        switch (lua_gettop(L))
         {
-            using var aside = EngineArgs.SetBracketsAside();
-            switch (lua_gettop(L))
+            case 4:
             {
-                case 4:
-                {
-                    var obj = Self(L);
-                    string? methodName = LuaStack.CheckString(L, 2);
-                    object? value = LuaStack.ToVarObject(L, 3);
-                    var options = EngineArgs.CheckEnumObject<SendMessageOptions>(L, 4);
-                    send(obj!, methodName!, value, options);
-                    return 0;
-                }
-                case 3 when TypeHooks<SendMessageOptions>.Check(L, 3):
-                {
-                    var obj = Self(L);
-                    string? methodName = LuaStack.CheckString(L, 2);
-                    var options = (SendMessageOptions)LuaStack.ToObject(L, 3)!;
-                    send(obj!, methodName!, null, options);
-                    return 0;
-                }
-                case 3:
-                {
-                    var obj = Self(L);
-                    string? methodName = LuaStack.CheckString(L, 2);
-                    object? value = LuaStack.ToVarObject(L, 3);
-                    send(obj!, methodName!, value, SendMessageOptions.RequireReceiver);
-                    return 0;
-                }
-                case 2:
-                {
-                    var obj = Self(L);
-                    string? methodName = LuaStack.CheckString(L, 2);
-                    send(obj!, methodName!, null, SendMessageOptions.RequireReceiver);
-                    return 0;
-                }
-                default: throw Binding.InvalidMethodArguments(L, Name + member);
+                var obj = Self(L);
+                string? methodName = LuaStack.CheckString(L, 2);
+                object? value = LuaStack.ToVarObject(L, 3);
+                var options = EngineArgs.CheckEnumObject<SendMessageOptions>(L, 4);
+                send(obj!, methodName!, value, options);
+                return 0;
             }
+            case 3 when TypeHooks<SendMessageOptions>.Check(L, 3):
+            {
+                var obj = Self(L);
+                string? methodName = LuaStack.CheckString(L, 2);
+                var options = (SendMessageOptions)LuaStack.ToObject(L, 3)!;
+                send(obj!, methodName!, null, options);
+                return 0;
+            }
+            case 3:
+            {
+                var obj = Self(L);
+                string? methodName = LuaStack.CheckString(L, 2);
+                object? value = LuaStack.ToVarObject(L, 3);
+                send(obj!, methodName!, value, SendMessageOptions.RequireReceiver);
+                return 0;
+            }
+            case 2:
+            {
+                var obj = Self(L);
+                string? methodName = LuaStack.CheckString(L, 2);
+                send(obj!, methodName!, null, SendMessageOptions.RequireReceiver);
+                return 0;
+            }
+            default: throw Binding.InvalidMethodArguments(L, Name + member);
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L)
+    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
+
+    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_transform(nint L) => Binding.GuardVariable(L, &get_transformBody, "transform");
+
+    static int get_transformBody(nint L)
     {
-        try { return Binding.EngineEquality(L); }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
+        LuaStack.PushObject(L, c.transform);
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_transform(nint L) => EngineArgs.Get<Component>(L, "transform", static (L, c) => LuaStack.PushObject(L, c.transform));
+    static int get_sceneObject(nint L) => Binding.GuardVariable(L, &get_sceneObjectBody, "sceneObject");
+
+    static int get_sceneObjectBody(nint L)
+    {
+        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
+        LuaStack.PushSealed(L, c.sceneObject);
+        return 1;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_sceneObject(nint L) => EngineArgs.Get<Component>(L, "sceneObject", static (L, c) => LuaStack.PushSealed(L, c.sceneObject));
+    static int get_tag(nint L) => Binding.GuardVariable(L, &get_tagBody, "tag");
+
+    static int get_tagBody(nint L)
+    {
+        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
+        LuaStack.Push(L, c.tag);
+        return 1;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_tag(nint L) => EngineArgs.Get<Component>(L, "tag", static (L, c) => LuaStack.Push(L, c.tag));
+    static int set_tag(nint L) => Binding.GuardVariable(L, &set_tagBody, "tag");
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_tag(nint L) => EngineArgs.Set<Component>(L, "tag", static (L, c) => c.tag = LuaStack.CheckString(L, 2)!);
+    static int set_tagBody(nint L)
+    {
+        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
+        c.tag = LuaStack.CheckString(L, 2)!;
+        return 0;
+    }
 }

@@ -34,182 +34,178 @@ public static unsafe class Engine_ScriptBehaviourWrap
     static ScriptBehaviour? Self(nint L) => LuaStack.CheckObject<ScriptBehaviour>(L, 1);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Invoke(nint L)
+    static int Invoke(nint L) => Binding.Guard(L, &InvokeBody);
+
+    static int InvokeBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 3);
-            var obj = Self(L);
-            string? methodName = LuaStack.CheckString(L, 2);
-            float time = LuaStack.CheckFloat(L, 3);
-            obj!.Invoke(methodName!, time);
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 3);
+        var obj = Self(L);
+        string? methodName = LuaStack.CheckString(L, 2);
+        float time = LuaStack.CheckFloat(L, 3);
+        obj!.Invoke(methodName!, time);
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int InvokeRepeating(nint L)
+    static int InvokeRepeating(nint L) => Binding.Guard(L, &InvokeRepeatingBody);
+
+    static int InvokeRepeatingBody(nint L)
     {
-        try
-        {
-            LuaStack.CheckArgsCount(L, 4);
-            var obj = Self(L);
-            string? methodName = LuaStack.CheckString(L, 2);
-            float time = LuaStack.CheckFloat(L, 3);
-            float repeatRate = LuaStack.CheckFloat(L, 4);
-            obj!.InvokeRepeating(methodName!, time, repeatRate);
-            return 0;
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 4);
+        var obj = Self(L);
+        string? methodName = LuaStack.CheckString(L, 2);
+        float time = LuaStack.CheckFloat(L, 3);
+        float repeatRate = LuaStack.CheckFloat(L, 4);
+        obj!.InvokeRepeating(methodName!, time, repeatRate);
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CancelInvoke(nint L)
-    {
-        try
-        {
-            switch (lua_gettop(L))
-            {
-                case 2:
-                {
-                    var obj = Self(L);
-                    string? methodName = LuaStack.CheckString(L, 2);
-                    obj!.CancelInvoke(methodName!);
-                    return 0;
-                }
-                case 1:
-                    Self(L)!.CancelInvoke();
-                    return 0;
-                default: throw Binding.InvalidMethodArguments(L, Name + "CancelInvoke");
-            }
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
+    static int CancelInvoke(nint L) => Binding.Guard(L, &CancelInvokeBody);
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int IsInvoking(nint L)
+    static int CancelInvokeBody(nint L)
     {
-        try
+        switch (lua_gettop(L))
         {
-            switch (lua_gettop(L))
-            {
-                case 2:
-                {
-                    var obj = Self(L);
-                    string? methodName = LuaStack.CheckString(L, 2);
-                    LuaStack.Push(L, obj!.IsInvoking(methodName!));
-                    return 1;
-                }
-                case 1:
-                    LuaStack.Push(L, Self(L)!.IsInvoking());
-                    return 1;
-                default: throw Binding.InvalidMethodArguments(L, Name + "IsInvoking");
-            }
-        }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StartTask(nint L)
-    {
-        try
-        {
-            int n = lua_gettop(L);
-            if (n == 3)
+            case 2:
             {
                 var obj = Self(L);
                 string? methodName = LuaStack.CheckString(L, 2);
-                object? value = LuaStack.ToVarObject(L, 3);
-                LuaStack.PushSealed(L, obj!.StartTask(methodName!, value));
-                return 1;
+                obj!.CancelInvoke(methodName!);
+                return 0;
             }
-            if (n == 2 && LuaStack.IsString(L, 2))
-            {
-                var obj = Self(L);
-                string? methodName = LuaStack.ToString(L, 2);
-                LuaStack.PushSealed(L, obj!.StartTask(methodName!));
-                return 1;
-            }
-            if (n == 2 && LuaStack.IsObject(L, 2, typeof(IEnumerator)))
-            {
-                var obj = Self(L);
-                var routine = (IEnumerator)LuaStack.ToObject(L, 2)!;
-                LuaStack.PushSealed(L, obj!.StartTask(routine));
-                return 1;
-            }
-            throw Binding.InvalidMethodArguments(L, Name + "StartTask");
+            case 1:
+                Self(L)!.CancelInvoke();
+                return 0;
+            default: throw Binding.InvalidMethodArguments(L, Name + "CancelInvoke");
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopTask(nint L)
+    static int IsInvoking(nint L) => Binding.Guard(L, &IsInvokingBody);
+
+    static int IsInvokingBody(nint L)
     {
-        try
+        switch (lua_gettop(L))
         {
-            int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsObject(L, 2, typeof(FrameTask)))
+            case 2:
             {
                 var obj = Self(L);
-                var task = (FrameTask)LuaStack.ToObject(L, 2)!;
-                obj!.StopTask(task);
-                return 0;
+                string? methodName = LuaStack.CheckString(L, 2);
+                LuaStack.Push(L, obj!.IsInvoking(methodName!));
+                return 1;
             }
-            if (n == 2 && LuaStack.IsObject(L, 2, typeof(IEnumerator)))
-            {
-                var obj = Self(L);
-                var routine = (IEnumerator)LuaStack.ToObject(L, 2)!;
-                obj!.StopTask(routine);
-                return 0;
-            }
-            if (n == 2 && LuaStack.IsString(L, 2))
-            {
-                var obj = Self(L);
-                string? methodName = LuaStack.ToString(L, 2);
-                obj!.StopTask(methodName!);
-                return 0;
-            }
-            throw Binding.InvalidMethodArguments(L, Name + "StopTask");
+            case 1:
+                LuaStack.Push(L, Self(L)!.IsInvoking());
+                return 1;
+            default: throw Binding.InvalidMethodArguments(L, Name + "IsInvoking");
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopAllTasks(nint L)
+    static int StartTask(nint L) => Binding.Guard(L, &StartTaskBody);
+
+    static int StartTaskBody(nint L)
     {
-        try
+        int n = lua_gettop(L);
+        if (n == 3)
         {
-            LuaStack.CheckArgsCount(L, 1);
-            Self(L)!.StopAllTasks();
+            var obj = Self(L);
+            string? methodName = LuaStack.CheckString(L, 2);
+            object? value = LuaStack.ToVarObject(L, 3);
+            LuaStack.PushSealed(L, obj!.StartTask(methodName!, value));
+            return 1;
+        }
+        if (n == 2 && LuaStack.IsString(L, 2))
+        {
+            var obj = Self(L);
+            string? methodName = LuaStack.ToString(L, 2);
+            LuaStack.PushSealed(L, obj!.StartTask(methodName!));
+            return 1;
+        }
+        if (n == 2 && LuaStack.IsObject(L, 2, typeof(IEnumerator)))
+        {
+            var obj = Self(L);
+            var routine = (IEnumerator)LuaStack.ToObject(L, 2)!;
+            LuaStack.PushSealed(L, obj!.StartTask(routine));
+            return 1;
+        }
+        throw Binding.InvalidMethodArguments(L, Name + "StartTask");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int StopTask(nint L) => Binding.Guard(L, &StopTaskBody);
+
+    static int StopTaskBody(nint L)
+    {
+        int n = lua_gettop(L);
+        if (n == 2 && LuaStack.IsObject(L, 2, typeof(FrameTask)))
+        {
+            var obj = Self(L);
+            var task = (FrameTask)LuaStack.ToObject(L, 2)!;
+            obj!.StopTask(task);
             return 0;
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int print(nint L)
-    {
-        try
+        if (n == 2 && LuaStack.IsObject(L, 2, typeof(IEnumerator)))
         {
-            LuaStack.CheckArgsCount(L, 1);
-            object? message = LuaStack.ToVarObject(L, 1);
-            ScriptBehaviour.print(message);
+            var obj = Self(L);
+            var routine = (IEnumerator)LuaStack.ToObject(L, 2)!;
+            obj!.StopTask(routine);
             return 0;
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        if (n == 2 && LuaStack.IsString(L, 2))
+        {
+            var obj = Self(L);
+            string? methodName = LuaStack.ToString(L, 2);
+            obj!.StopTask(methodName!);
+            return 0;
+        }
+        throw Binding.InvalidMethodArguments(L, Name + "StopTask");
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L)
+    static int StopAllTasks(nint L) => Binding.Guard(L, &StopAllTasksBody);
+
+    static int StopAllTasksBody(nint L)
     {
-        try { return Binding.EngineEquality(L); }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        LuaStack.CheckArgsCount(L, 1);
+        Self(L)!.StopAllTasks();
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_useGUILayout(nint L) => EngineArgs.Get<ScriptBehaviour>(L, "useGUILayout", static (L, b) => LuaStack.Push(L, b.useGUILayout));
+    static int print(nint L) => Binding.Guard(L, &printBody);
+
+    static int printBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 1);
+        object? message = LuaStack.ToVarObject(L, 1);
+        ScriptBehaviour.print(message);
+        return 0;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_useGUILayout(nint L) => EngineArgs.Set<ScriptBehaviour>(L, "useGUILayout", static (L, b) => b.useGUILayout = LuaStack.CheckBoolean(L, 2));
+    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
+
+    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int get_useGUILayout(nint L) => Binding.GuardVariable(L, &get_useGUILayoutBody, "useGUILayout");
+
+    static int get_useGUILayoutBody(nint L)
+    {
+        var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
+        LuaStack.Push(L, b.useGUILayout);
+        return 1;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int set_useGUILayout(nint L) => Binding.GuardVariable(L, &set_useGUILayoutBody, "useGUILayout");
+
+    static int set_useGUILayoutBody(nint L)
+    {
+        var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
+        b.useGUILayout = LuaStack.CheckBoolean(L, 2);
+        return 0;
+    }
 }

@@ -123,7 +123,7 @@ public class TransformBindingTests
             for i = 0, 2 do kids[i] = Engine.SceneObject.New("c" .. i).transform; kids[i]:SetParent(a) end
             kids[2]:SetSiblingIndex(1.9)
             local index = kids[2]:GetSiblingIndex()
-            local first = a:GetChild(-0.5).sceneObject.tag and a:GetChild(-0.5)
+            local first = a:GetChild(-0.5)
             local names = {}
             for c in a:GetEnumerator() do names[#names + 1] = c end
             return index, first == kids[0] and "c0", a:Find("nope") == nil, a.parent == nil, a.childCount, #names == 3
