@@ -38,7 +38,9 @@ public class GameManagerTests : IDisposable
 
     void StepUntil(Func<bool> done)
     {
-        for (int i = 0; i < 500 && !done(); i++) { _v.Rt.Step(); Thread.Sleep(1); } // the scene file is read on a worker
+        // the scene file is read on a worker: frames keep coming until it is there
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30)) { _v.Rt.Step(); Thread.Sleep(1); }
         Assert.True(done());
     }
 
