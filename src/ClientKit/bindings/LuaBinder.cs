@@ -23,7 +23,7 @@ public static unsafe partial class LuaBinder
         // UISliderRangeWrap.Register(L);
         // MotionArgsWrap.Register(L);
         // NativeCallWrap.Register(L);
-        // LuaBehaviourWrap.Register(L);
+        LuaBehaviourWrap.Register(L);
         // UIWidgetWrap.Register(L);
         // UIRectWrap.Register(L);
         // UIBasicSpriteWrap.Register(L);
@@ -56,18 +56,18 @@ public static unsafe partial class LuaBinder
         L.EndModule();
 
         L.BeginModule("Framework");
-        // Framework_AppConfigWrap.Register(L);
-        // Framework_ByteBufferWrap.Register(L);
-        // Framework_AppManagerWrap.Register(L);
-        // Framework_ViewManagerWrap.Register(L);
-        // Framework_GameManagerWrap.Register(L);
-        // Framework_SoundManagerWrap.Register(L);
-        // Framework_NetManagerWrap.Register(L);
-        // Framework_ResManagerWrap.Register(L);
-        // Framework_LoadManagerWrap.Register(L);
-        // Framework_ViewWrap.Register(L);
-        // Framework_BaseWrap.Register(L);
-        // Framework_ManagerWrap.Register(L);
+        Framework_AppConfigWrap.Register(L);
+        Framework_ByteBufferWrap.Register(L);
+        Framework_AppManagerWrap.Register(L);
+        Framework_ViewManagerWrap.Register(L);
+        Framework_GameManagerWrap.Register(L);
+        Framework_SoundManagerWrap.Register(L);
+        Framework_NetManagerWrap.Register(L);
+        Framework_ResManagerWrap.Register(L);
+        Framework_LoadManagerWrap.Register(L);
+        Framework_ViewWrap.Register(L);
+        Framework_BaseWrap.Register(L);
+        Framework_ManagerWrap.Register(L);
         L.EndModule();
 
         L.BeginModule("Extension");

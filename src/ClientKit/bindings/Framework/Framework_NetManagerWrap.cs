@@ -1,0 +1,104 @@
+// Lua face of the network manager: the class NetManager of the module Framework, base
+// Manager. SendMessage carries both the manager's packet send (a ByteBuffer) and the
+// component message sends it inherits (a method name); the latter make the plain engine
+// call, as the component binding's sends do.
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine;
+using Framework;
+using LuaKit;
+using static LuaKit.LuaApi;
+
+namespace Bindings;
+
+public static unsafe class Framework_NetManagerWrap
+{
+    public static void Register(LuaState L)
+    {
+        L.BeginClass(typeof(NetManager), typeof(Manager));
+        L.RegFunction("SendConnect", &SendConnect);
+        L.RegFunction("SendMessage", &SendMessage);
+        L.RegFunction("CloseConnect", &CloseConnect);
+        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
+        L.EndClass();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SendConnect(nint L) => Binding.Guard(L, &SendConnectBody);
+
+    static int SendConnectBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 3);
+        var obj = LuaStack.CheckObject<NetManager>(L, 1);
+        string? host = LuaStack.CheckString(L, 2);
+        int port = LuaStack.CheckInteger(L, 3);
+        obj!.SendConnect(host!, port);
+        return 0;
+    }
+
+    // 4: (name, value, options); 3: (name, options) when position 3 is an option, else
+    // (name, value); 2: (name) for a string or nil, (buffer) for a ByteBuffer.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int SendMessage(nint L) => Binding.Guard(L, &SendMessageBody);
+
+    static int SendMessageBody(nint L)
+    {
+        switch (lua_gettop(L))
+        {
+            case 4:
+            {
+                Component obj = LuaStack.CheckObject<NetManager>(L, 1)!;
+                string? methodName = LuaStack.CheckString(L, 2);
+                object? value = LuaStack.ToVarObject(L, 3);
+                var options = EngineArgs.CheckEnumObject<SendMessageOptions>(L, 4);
+                using (EngineArgs.SetBracketsAside()) obj.SendMessage(methodName!, value, options);
+                return 0;
+            }
+            case 3 when TypeHooks<SendMessageOptions>.Check(L, 3):
+            {
+                Component obj = LuaStack.CheckObject<NetManager>(L, 1)!;
+                string? methodName = LuaStack.CheckString(L, 2);
+                var options = (SendMessageOptions)LuaStack.ToObject(L, 3)!;
+                using (EngineArgs.SetBracketsAside()) obj.SendMessage(methodName!, options);
+                return 0;
+            }
+            case 3:
+            {
+                Component obj = LuaStack.CheckObject<NetManager>(L, 1)!;
+                string? methodName = LuaStack.CheckString(L, 2);
+                object? value = LuaStack.ToVarObject(L, 3);
+                using (EngineArgs.SetBracketsAside()) obj.SendMessage(methodName!, value);
+                return 0;
+            }
+            case 2 when LuaStack.IsString(L, 2):
+            {
+                Component obj = LuaStack.CheckObject<NetManager>(L, 1)!;
+                string? methodName = LuaStack.ToString(L, 2);
+                using (EngineArgs.SetBracketsAside()) obj.SendMessage(methodName!);
+                return 0;
+            }
+            case 2 when TypeHooks<ByteBuffer>.Check(L, 2):
+            {
+                var obj = LuaStack.CheckObject<NetManager>(L, 1);
+                var buffer = (ByteBuffer)LuaStack.ToObject(L, 2)!;
+                obj!.SendMessage(buffer);
+                return 0;
+            }
+            default: throw Binding.InvalidMethodArguments(L, "Framework.NetManager.SendMessage");
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CloseConnect(nint L) => Binding.Guard(L, &CloseConnectBody);
+
+    static int CloseConnectBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 1);
+        LuaStack.CheckObject<NetManager>(L, 1)!.CloseConnect();
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
+}
