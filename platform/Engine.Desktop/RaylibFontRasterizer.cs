@@ -31,6 +31,10 @@ public sealed class RaylibFontRasterizer : IFontRasterizer
 
         public bool HasGlyph(int codepoint) => tables.HasGlyph(codepoint);
 
+        // As raylib computes it: the advance in font units scaled, truncated to whole pixels.
+        public float? GetAdvance(int codepoint, int pixelSize) =>
+            tables.AdvanceUnits(codepoint) is int units ? (int)(units * Scale(pixelSize)) : null;
+
         public GlyphBitmap? RenderGlyph(int codepoint, int pixelSize)
         {
             if (pixelSize <= 0 || !tables.HasGlyph(codepoint)) return null;

@@ -1,6 +1,6 @@
 // Reads the few TrueType tables the rasteriser needs besides raylib's: the first face of
-// a collection (rewritten as a plain font file), the line metrics (hhea) and the
-// character map (cmap formats 4 and 12) to tell which codepoints a font has.
+// a collection (rewritten as a plain font file), the line metrics (hhea), the advances
+// (hmtx) and the character map (cmap formats 4 and 12) to tell which codepoints a font has.
 using System.Buffers.Binary;
 
 namespace Engine.Desktop;
@@ -11,8 +11,8 @@ sealed class TrueTypeTables
     public required int ascent { get; init; }
     public required int descent { get; init; }
     public required int lineGap { get; init; }
-    readonly Dictionary<int, bool> _known = new();
-    int _cmap = -1, _cmapFormat;
+    readonly Dictionary<int, int> _glyphIndex = new();
+    int _cmap = -1, _cmapFormat, _hmtx = -1, _hMetrics;
 
     /// <summary>Parse the font; a collection gives its first face as a standalone font file.</summary>
     public static TrueTypeTables Read(byte[] file)
@@ -39,15 +39,30 @@ sealed class TrueTypeTables
             lineGap = S16(data, hhea + 8),
         };
         t.FindCharacterMap();
+        if (FindTable(data, "hmtx") is int hmtx)
+        {
+            t._hmtx = hmtx;
+            t._hMetrics = U16(data, hhea + 34);
+        }
         return t;
     }
 
-    public bool HasGlyph(int codepoint)
+    public bool HasGlyph(int codepoint) => CachedGlyphIndex(codepoint) != 0;
+
+    /// <summary>The advance width of the codepoint's glyph in font units; none when the font lacks it.</summary>
+    public int? AdvanceUnits(int codepoint)
     {
-        if (_known.TryGetValue(codepoint, out bool has)) return has;
-        has = GlyphIndex(codepoint) != 0;
-        _known[codepoint] = has;
-        return has;
+        int g = CachedGlyphIndex(codepoint);
+        if (g == 0 || _hmtx < 0 || _hMetrics == 0) return null;
+        return U16(data, _hmtx + 4 * Math.Min(g, _hMetrics - 1));
+    }
+
+    int CachedGlyphIndex(int codepoint)
+    {
+        if (_glyphIndex.TryGetValue(codepoint, out int g)) return g;
+        g = GlyphIndex(codepoint);
+        _glyphIndex[codepoint] = g;
+        return g;
     }
 
     static int? FindTable(byte[] d, string tag)

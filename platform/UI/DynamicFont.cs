@@ -25,15 +25,34 @@ public sealed class DynamicFont
     static bool s_warnedNoRasterizer;
 
     readonly IFontFace? _face;
-    readonly Dictionary<int, (RectInt rect, GlyphBitmap bitmap)?> _glyphs = new();
-    Color32[] _pixels;
+    readonly Dictionary<int, Placed?> _glyphs = new();
+    readonly Dictionary<int, float?> _advances = new();
+    Color32[]? _pixels;
+    Texture? _texture;
     int _width = 256, _height = 256;
     int _shelfX, _shelfY, _shelfHeight;
 
     public Font font { get; }
     public int size { get; }
     public FontLineMetrics lineMetrics { get; }
-    public Texture texture { get; }
+    /// <summary>The glyph texture, made when first needed (measuring text needs none).</summary>
+    public Texture texture
+    {
+        get
+        {
+            if (_texture is null)
+            {
+                _pixels = new Color32[_width * _height];
+                Array.Fill(_pixels, new Color32(255, 255, 255, 0));
+                _texture = new Texture(_width, _height) { name = $"{font.name} {size}" };
+                _texture.Reinitialize(_width, _height, _pixels);
+            }
+            return _texture;
+        }
+    }
+    /// <summary>True once glyphs were drawn into the texture (or it was asked for).</summary>
+    public bool hasTexture => _texture is not null;
+
     /// <summary>Bumped when the texture grew: every glyph's texture coordinates moved.</summary>
     public int generation { get; private set; }
 
@@ -72,10 +91,6 @@ public sealed class DynamicFont
         this.size = size;
         _face = face;
         lineMetrics = face?.GetLineMetrics(size) ?? new FontLineMetrics(size * 0.8f, -size * 0.2f, 0f);
-        _pixels = new Color32[_width * _height];
-        texture = new Texture(_width, _height) { name = $"{font.name} {size}" };
-        for (int i = 0; i < _pixels.Length; i++) _pixels[i] = new Color32(255, 255, 255, 0);
-        texture.Reinitialize(_width, _height, _pixels);
     }
 
     /// <summary>The glyph cache of <paramref name="font"/> at <paramref name="size"/> pixels.</summary>
@@ -122,14 +137,26 @@ public sealed class DynamicFont
         }
     }
 
+    /// <summary>How far the codepoint's glyph moves the pen (from this font or the fallback), without rasterising it; none when neither has it.</summary>
+    public float? GetAdvance(int ch)
+    {
+        if (_glyphs.TryGetValue(ch, out var known)) return known?.advance;
+        if (_advances.TryGetValue(ch, out var adv)) return adv;
+        adv = null;
+        if (_face is not null && _face.HasGlyph(ch)) adv = _face.GetAdvance(ch, size);
+        else if (FallbackFace is { } fb && fb.HasGlyph(ch)) adv = fb.GetAdvance(ch, size);
+        _advances[ch] = adv;
+        return adv;
+    }
+
     /// <summary>True when the font or its fallback can draw the codepoint.</summary>
-    public bool HasGlyph(int ch) => Lookup(ch) is not null;
+    public bool HasGlyph(int ch) => GetAdvance(ch) is not null;
 
     /// <summary>The glyph of a codepoint (y down from the line's top), or none when neither font has it.</summary>
     public UIGlyph? GetGlyph(int ch)
     {
-        if (Lookup(ch) is not { } entry) return null;
-        var (r, b) = entry;
+        if (Lookup(ch) is not { } b) return null;
+        var r = b.rect;
         float top = lineMetrics.ascent + b.offsetY;
         var g = new UIGlyph
         {
@@ -143,14 +170,15 @@ public sealed class DynamicFont
         return g;
     }
 
-    (RectInt, GlyphBitmap)? Lookup(int ch)
+    Placed? Lookup(int ch)
     {
         if (_glyphs.TryGetValue(ch, out var known)) return known;
         GlyphBitmap? b = null;
         if (_face is not null && _face.HasGlyph(ch)) b = _face.RenderGlyph(ch, size);
         // Offsets count from the baseline, so the fallback's glyph sits on this font's baseline.
         if (b is null && FallbackFace is { } fb && fb.HasGlyph(ch)) b = fb.RenderGlyph(ch, size);
-        (RectInt, GlyphBitmap)? entry = b is null ? null : (Place(b), b);
+        // The coverage now lives in the texture; only the metrics are kept.
+        Placed? entry = b is null ? null : new Placed(Place(b), b.advance, b.offsetX, b.offsetY, b.width, b.height);
         _glyphs[ch] = entry;
         return entry;
     }
@@ -158,6 +186,7 @@ public sealed class DynamicFont
     RectInt Place(GlyphBitmap b)
     {
         if (b.width == 0 || b.height == 0) return new RectInt(0, 0, 0, 0);
+        Texture tex = texture;
         int w = b.width + Padding, h = b.height + Padding;
         while (true)
         {
@@ -169,11 +198,11 @@ public sealed class DynamicFont
         for (int y = 0; y < b.height; y++)
         {
             int row = (r.y + y) * _width + r.x;
-            for (int x = 0; x < b.width; x++) _pixels[row + x] = new Color32(255, 255, 255, b.coverage[y * b.width + x]);
+            for (int x = 0; x < b.width; x++) _pixels![row + x] = new Color32(255, 255, 255, b.coverage[y * b.width + x]);
         }
         _shelfX += w;
         if (h > _shelfHeight) _shelfHeight = h;
-        texture.Reinitialize(_width, _height, _pixels);
+        tex.Reinitialize(_width, _height, _pixels!);
         return r;
     }
 
@@ -190,7 +219,7 @@ public sealed class DynamicFont
         }
         var np = new Color32[nw * nh];
         Array.Fill(np, new Color32(255, 255, 255, 0));
-        for (int y = 0; y < _height; y++) Array.Copy(_pixels, y * _width, np, y * nw, _width);
+        for (int y = 0; y < _height; y++) Array.Copy(_pixels!, y * _width, np, y * nw, _width);
         _pixels = np;
         _width = nw;
         _height = nh;
@@ -200,4 +229,6 @@ public sealed class DynamicFont
     }
 
     readonly record struct RectInt(int x, int y, int w, int h);
+
+    readonly record struct Placed(RectInt rect, float advance, int offsetX, int offsetY, int width, int height);
 }

@@ -155,7 +155,7 @@ public partial class UILabel
             int h = !legacyMode && mOverflowHeight > 0 ? mOverflowHeight : UITextPrinter.Unlimited;
             UITextPrinter.rectHeight = UITextPrinter.regionHeight = h;
         }
-        return UITextPrinter.WrapText(source, out processed, true, mOverflowEllipsis && mOverflow == Overflow.ClampContent);
+        return UITextPrinter.WrapText(source, out processed, mOverflowEllipsis && mOverflow == Overflow.ClampContent);
     }
 
     void MoveToNewDrawCall()

@@ -7,37 +7,6 @@ using Engine;
 
 public partial class UILabel : UIWidget
 {
-    public enum Effect
-    {
-        None,
-        Shadow,
-        Outline,
-        Outline8,
-    }
-
-    public enum Overflow
-    {
-        ShrinkContent,
-        ClampContent,
-        ResizeFreely,
-        ResizeHeight,
-    }
-
-    public enum Crispness
-    {
-        Never,
-        OnDesktop,
-        Always,
-    }
-
-    public enum Modifier
-    {
-        None,
-        ToUppercase,
-        ToLowercase,
-        Custom = 255,
-    }
-
     public delegate string? ModifierFunc(string s);
 
     /// <summary>
@@ -46,7 +15,7 @@ public partial class UILabel : UIWidget
     /// </summary>
     public static Func<string?, string?>? translate;
 
-    static readonly List<UILabel> s_active = new();
+    static readonly HashSet<UILabel> s_active = new();
 
     public Crispness keepCrispWhenShrunk = Crispness.OnDesktop;
     /// <summary>Called with the text when the modifier is <see cref="Modifier.Custom"/>.</summary>
@@ -87,7 +56,7 @@ public partial class UILabel : UIWidget
     [NonSerialized] readonly List<UITextPrinter.CharBox> mBoxes = new();
 
     /// <summary>Every label that is enabled now, for a refresh after the language changed.</summary>
-    public static IReadOnlyList<UILabel> activeLabels => s_active;
+    public static IReadOnlyCollection<UILabel> activeLabels => s_active;
 
     // -- text -------------------------------------------------------------------------
 
@@ -486,7 +455,7 @@ public partial class UILabel : UIWidget
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (!s_active.Contains(this)) s_active.Add(this);
+        s_active.Add(this);
     }
 
     protected override void OnDisable()

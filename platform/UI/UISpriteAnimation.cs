@@ -14,6 +14,7 @@ public class UISpriteAnimation : ScriptBehaviour
     protected int mMaxFrame;
     /// <summary>Seconds the first frame of a new cycle is held longer.</summary>
     protected int mPlayInterval;
+    /// <summary>Start over whenever the component is enabled (set from its template).</summary>
     protected bool mIsPlayOnEnable;
     protected UISprite? mSprite;
     protected float mDelta;
@@ -74,12 +75,6 @@ public class UISpriteAnimation : ScriptBehaviour
     {
         get => mPlayInterval;
         set => mPlayInterval = value;
-    }
-
-    public bool isPlayOnEnable
-    {
-        get => mIsPlayOnEnable;
-        set => mIsPlayOnEnable = value;
     }
 
     /// <summary>Run once when a cycle of a non-looping animation ends.</summary>

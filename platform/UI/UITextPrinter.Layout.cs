@@ -22,9 +22,9 @@ public static partial class UITextPrinter
         }
         int ch = CodepointAt(text, i, out int len);
         i += len;
-        if (GetGlyph(ch, prev) is not { } g) return 0f;
+        if (GetAdvance(ch, prev) is not float adv) return 0f;
         prev = ch;
-        return Advance(g, state.bold) * state.scale + finalSpacingX;
+        return Advance(adv, state.bold) * state.scale + finalSpacingX;
     }
 
     // Width of text[from..to) on one line, markup skipped.
@@ -43,7 +43,7 @@ public static partial class UITextPrinter
     }
 
     /// <summary>Wrap a text into the rectangle; false when it did not all fit (the result is what fits).</summary>
-    public static bool WrapText(string? text, out string finalText, bool keepCharCount = false, bool useEllipsis = false)
+    public static bool WrapText(string? text, out string finalText, bool useEllipsis = false)
     {
         finalText = "";
         if (rectWidth < 1 || rectHeight < 1 || finalLineHeight < 1f) return string.IsNullOrEmpty(text);
@@ -172,7 +172,7 @@ public static partial class UITextPrinter
             }
             float s = symbol ? 1f : state.scale;
             float dy = state.sub == 1 ? size * 0.25f : 0f;
-            float advance = (symbol ? g.advance : Advance(g, state.bold)) * s;
+            float advance = (symbol ? g.advance : Advance(g.advance, state.bold)) * s;
             if (!g.empty)
             {
                 float x0 = x + g.v0.X * s, x1 = x + g.v1.X * s;

@@ -53,9 +53,6 @@ public static partial class UITextPrinter
     public static float finalLineHeight;
     public static bool useSymbols;
 
-    static bool bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-    static bool italic => fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
-
     /// <summary>How much the text was shrunk to fit; spacing shrinks with it.</summary>
     public static float scale = 1f;
 
@@ -77,8 +74,15 @@ public static partial class UITextPrinter
         return null;
     }
 
+    /// <summary>How far a codepoint moves the pen at the final size, without drawing it; none when the font cannot draw it.</summary>
+    public static float? GetAdvance(int ch, int prev)
+    {
+        if (dynamicFont is not null) return dynamicFont.GetAdvance(ch);
+        return bitmapFont?.GetGlyph(ch, prev, fontScale)?.advance;
+    }
+
     // The advance of a glyph as printed, spacing not included; bold adds one unit.
-    static float Advance(in UIGlyph g, bool isBold) => g.advance + (isBold ? 1f : 0f);
+    static float Advance(float advance, bool isBold) => advance + (isBold ? 1f : 0f);
 
     /// <summary>The codepoint at <paramref name="i"/> and how many chars it takes.</summary>
     static int CodepointAt(string text, int i, out int length)
@@ -118,7 +122,7 @@ public static partial class UITextPrinter
                 i += sym.length; prev = 0;
                 continue;
             }
-            if (GetGlyph(ch, prev) is { } g) { x += Advance(g, state.bold) * state.scale + finalSpacingX; prev = ch; }
+            if (GetAdvance(ch, prev) is float adv) { x += Advance(adv, state.bold) * state.scale + finalSpacingX; prev = ch; }
             i += len;
         }
         maxX = MathF.Max(maxX, x - finalSpacingX);

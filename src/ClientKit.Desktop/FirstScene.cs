@@ -1,31 +1,56 @@
 // The first scene: the start-up object (its AppMain wakes first, so the application system
-// exists before any view of the scene) and the two cameras of the scene contract, each
-// with the UI's event camera so that the views under it take clicks.
+// exists before any view of the scene), the UI root with the two cameras of the scene
+// contract, and the two views that come with the scene (see FirstScene.Views.cs).
 using Engine;
 using Framework;
 
 namespace ClientKit.Desktop;
 
-public static class FirstScene
+public static partial class FirstScene
 {
-    public const string SceneCameraTag = "CameraScene";
-    public const string TipsCameraTag = "CameraTips";
+    public const string SceneCameraTag = ViewManager.ViewRootTag;
+    public const string TipsCameraTag = ViewManager.TipsRootTag;
+    /// <summary>The layer of the interface: the one the view camera's events reach.</summary>
+    public const int UILayer = 5;
 
     public static void Build()
     {
         new SceneObject("AppMain").AddComponent<AppMain>();
 
-        var sceneCamera = new SceneObject("SceneCamera") { tag = SceneCameraTag };
-        var main = sceneCamera.AddComponent<Camera>();
-        main.orthographic = true;
+        var root = new SceneObject("UI Root") { layer = UILayer };
+        root.AddComponent<UIRoot>();
+        root.AddComponent<UIPanel>();
+
+        var sceneCamera = Child(root, "SceneCamera");
+        sceneCamera.tag = SceneCameraTag;
+        var main = UICameraOn(sceneCamera);
         main.backgroundColor = new Color(0.09f, 0.11f, 0.16f);
         main.depth = 0;
-        sceneCamera.AddComponent<UICamera>();
+        sceneCamera.AddComponent<UICamera>().eventReceiverMask = ViewManager.ViewEventMask;
 
-        var tipsCamera = new SceneObject("TipsCamera") { tag = TipsCameraTag };
-        var tips = tipsCamera.AddComponent<Camera>();
-        tips.orthographic = true;
-        tips.depth = 1;
-        tipsCamera.AddComponent<UICamera>();
+        var tipsCamera = Child(root, "TipsCamera");
+        tipsCamera.tag = TipsCameraTag;
+        UICameraOn(tipsCamera).depth = 1;
+
+        BuildViews(sceneCamera);
+    }
+
+    // An orthographic camera of the interface layer: one UI unit is one pixel under the UI root.
+    static Camera UICameraOn(SceneObject go)
+    {
+        var camera = go.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1f;
+        camera.nearClipPlane = -10f;
+        camera.farClipPlane = 10f;
+        camera.cullingMask = 1 << UILayer;
+        return camera;
+    }
+
+    static SceneObject Child(SceneObject parent, string name)
+    {
+        var go = new SceneObject(name) { layer = UILayer };
+        go.transform.SetParent(parent.transform, false);
+        return go;
     }
 }

@@ -27,6 +27,41 @@ public class FontTests
     }
 
     [Fact]
+    public void AdvancesWithoutRenderingMatchTheRenderedGlyphs()
+    {
+        var latin = Engine.Desktop.RaylibFontRasterizer.Instance.Load(File.ReadAllBytes(TextFixtures.LatinFontPath));
+        var cjk = Engine.Desktop.RaylibFontRasterizer.Instance.Load(File.ReadAllBytes(DynamicFont.fallbackPaths[0]));
+        foreach (int size in new[] { 9, 16, 23, 40 })
+        {
+            foreach (char c in "AaWi ,.%gj")
+                Assert.Equal(latin.RenderGlyph(c, size)!.advance, latin.GetAdvance(c, size));
+            foreach (char c in "中文检查")
+                Assert.Equal(cjk.RenderGlyph(c, size)!.advance, cjk.GetAdvance(c, size));
+        }
+        Assert.Null(latin.GetAdvance('中', 16));
+    }
+
+    [Fact]
+    public void ShrinkingMeasuresWithoutMakingGlyphTexturesForTheSizesTried()
+    {
+        TextFixtures.InstallRasterizer();
+        using var s = new UIScene();
+        var font = TextFixtures.LatinFont();
+        var label = s.Child("Label").AddComponent<UILabel>();
+        label.trueTypeFont = font;
+        label.fontSize = 40;
+        label.SetDimensions(120, 40);
+        label.text = "Memeriksa pembaruan";
+        s.Rt.Step();
+        int size = label.finalFontSize;
+        Assert.InRange(size, 8, 39);
+        Assert.True(label.printedSize.X <= 120 && label.printedSize.Y <= 40, $"{label.printedSize}");
+        Assert.Same(DynamicFont.Get(font, size).texture, label.mainTexture);
+        Assert.False(DynamicFont.Get(font, 40).hasTexture, "the size that did not fit was only measured");
+        Assert.Equal(1, s.Batches.Count(b => b.Texture?.name?.StartsWith("DejaVuSans") == true));
+    }
+
+    [Fact]
     public void DynamicFontFillsItsTextureOnDemandAndFallsBackForMissingGlyphs()
     {
         TextFixtures.InstallRasterizer();

@@ -52,6 +52,20 @@ public class LabelTests
         Assert.Equal(1, label.maxLineCount);
     }
 
+    [Fact]
+    public void SpacingWidensTheGapsBetweenGlyphsAndLines()
+    {
+        using var s = new UIScene();
+        var label = Label(s, "abc\nde", 200, 100);
+        label.spacingX = 2;
+        label.spacingY = 4;
+        Assert.Equal(new Vector2(34f, 24f), label.printedSize);
+        label.useFloatSpacing = true;
+        label.floatSpacingX = 0.5f;
+        Assert.Equal((0.5f, 0f), (label.effectiveSpacingX, label.effectiveSpacingY));
+        Assert.Equal(new Vector2(31f, 20f), label.printedSize);
+    }
+
     [Theory]
     [InlineData(UITextPrinter.Alignment.Left, -49f)]
     [InlineData(UITextPrinter.Alignment.Center, -14f)]
@@ -126,6 +140,23 @@ public class LabelTests
         Assert.Same(s.Atlas.texture, label.mainTexture);
         label.symbolStyle = UITextPrinter.SymbolStyle.None;
         Assert.Equal(20f, label.printedSize.X);
+    }
+
+    [Theory]
+    [InlineData("[u]ab[/u]c", 5)]   // two glyphs, two underline pieces, one glyph
+    [InlineData("[s]a[/s]", 2)]
+    [InlineData("[sub]a[/sub]", 1)]
+    [InlineData("[i]a", 1)]
+    [InlineData("[zz]a", 5)]        // not a tag: printed as it is
+    public void StyleTagsAddTheirQuads(string text, int quads)
+    {
+        using var s = new UIScene();
+        var label = Label(s, text, 400, 20);
+        var v = new List<Vector3>();
+        label.OnFill(v, new List<Vector2>(), new List<Color>());
+        Assert.Equal(quads * 4, v.Count);
+        if (text.StartsWith("[sub]")) Assert.Equal(7.5f, v[1].Y - v[0].Y);
+        if (text.StartsWith("[i]")) Assert.True(v[1].X > v[0].X, "italic leans right at the top");
     }
 
     [Fact]
@@ -311,6 +342,16 @@ public class LabelTests
         Assert.True(a.printedSize.X > 45 && a.printedSize.Y == 20f, $"{a.printedSize}");
         Assert.Same(DynamicFont.Get(font, 20).texture, a.mainTexture);
         Assert.Contains(s.Batches, b => b.Texture == a.mainTexture);
+
+        // Text without spaces breaks between characters.
+        var zh = s.Child("Zh").AddComponent<UILabel>();
+        zh.trueTypeFont = font;
+        zh.fontSize = 20;
+        zh.overflowMethod = UILabel.Overflow.ResizeHeight;
+        zh.SetDimensions(60, 20);
+        zh.text = "正在检查更新";
+        Assert.Equal("正在检\n查更新", zh.processedText);
+        Assert.Equal(40, zh.height);
 
         a.fontSize = 30;
         s.Rt.Step();

@@ -59,16 +59,28 @@ public static unsafe class Binding
     /// inlines the native calls of its reads and pushes.</summary>
     public static int Guard(nint L, delegate*<nint, int> body)
     {
-        try { return body(L); }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        int n;
+        try { n = body(L); }
+        catch (Exception e)
+        {
+            ErrorBracket.AfterFailedBody(L);
+            return LuaStack.Exception(L, e);
+        }
+        return ErrorBracket.AfterBody(L, n);
     }
 
     /// <summary><see cref="Guard"/> of an instance variable: on an absent or destroyed object
     /// at position 1 the error is "attempt to index <paramref name="member"/> on a nil value".</summary>
     public static int GuardVariable(nint L, delegate*<nint, int> body, string member)
     {
-        try { return body(L); }
-        catch (Exception e) { return NilObject(L, e, LuaStack.ToObject(L, 1), member); }
+        int n;
+        try { n = body(L); }
+        catch (Exception e)
+        {
+            ErrorBracket.AfterFailedBody(L);
+            return NilObject(L, e, LuaStack.ToObject(L, 1), member);
+        }
+        return ErrorBracket.AfterBody(L, n);
     }
 
     // ---- fixed error texts -------------------------------------------------------------

@@ -3,7 +3,6 @@
 // asked for the same delegate type gives equal delegates that share one event object, kept
 // in a weak cache per Lua state; a function used for two delegate types gets one event
 // object per type. No function gives the type's shared do-nothing delegate.
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Events;
@@ -67,9 +66,6 @@ public static class DelegateFactory
         foreach (var e in entries) e.InstallCheck();
         foreach (var e in entries) e.InstallPush();
     }
-
-    /// <summary>The delegate types known, in registration order.</summary>
-    public static IReadOnlyCollection<Type> Types => s_creators.Keys;
 
     public static Delegate CreateDelegate(Type type, LuaFunction? func) => Creator(type).Create(func, null, false);
 

@@ -2,7 +2,7 @@
 // (a message sent to components, an object instantiated with its Awake): a Lua error
 // inside must not unwind through engine frames. Main thread only, no lock.
 //
-// How a binding uses it:
+// How a binding uses it (its body runs under Binding.Guard, like every binding body):
 //
 //     var bracket = ErrorBracket.EnterMessage(L);      // or EnterCreation(L)
 //     bool failed;
@@ -11,12 +11,15 @@
 //     if (failed) return -1;    // the deferred Lua error is on the stack top; the trampoline raises it
 //
 // While a bracket is open (LuaKit.ErrorPropagation: CreationDepth or MessageDepth above
-// zero), a host-to-Lua call that fails (LuaFunction.Call, stepwise PCall, the delegates of
-// DelegateFactory through Fail; the delegates only when the bracket's own operation calls
-// them, not a binding that script code inside the bracket calls) is not thrown: the failure becomes the last host error, the
-// pending-error flag of the running binding function (upvalue 1 of its closure) is set and
-// the message is pushed on the stack of CurrentState, the state of the innermost bracket.
-// With no bracket open the failure is thrown to the host caller.
+// zero), a host-to-Lua call that fails (LuaFunction.Call, stepwise PCall, and the delegates
+// of DelegateFactory when the bracket's own operation calls them) is not thrown: the
+// failure becomes the last host error, the pending-error flag of the running binding
+// function (upvalue 1 of its closure) is set and the message is pushed on the stack of
+// CurrentState, the state of the innermost bracket. With no bracket open the failure is
+// thrown to the host caller. A binding that script code calls inside a bracket and that
+// finds its own flag set when its body returns (its host code called a failing Lua
+// function) raises the deferred error then (Binding.Guard calls AfterBody), so no failure
+// is swallowed on the way back to the bracket.
 //
 // The rest of the state: ErrorPropagation.CurrentState (slot), CreationDepth and
 // MessageDepth (nesting counters), TakeLastError() (returns and clears the last host error;
@@ -39,6 +42,9 @@ public readonly struct ErrorBracket
     // host-to-Lua call depth of the innermost bracket's state when it opened: only calls made
     // at that depth (by the bracket's own host operation) are deferred to it
     static int s_callDepth;
+
+    // brackets that put back an outer call's flag and whose binding body has not returned yet
+    static int s_restored;
 
     readonly nint _l;
     readonly int _previousDepth;
@@ -83,11 +89,38 @@ public readonly struct ErrorBracket
         ErrorPropagation.CurrentState = _previousState;
         s_callDepth = _previousDepth;
         bool failed = TakePending(_l);
-        if (_previousPending) ErrorPropagation.SetPending(_l, true);
+        if (_previousPending)
+        {
+            ErrorPropagation.SetPending(_l, true);
+            s_restored++;
+        }
         return failed;
     }
 
-    /// <summary>Reads the pending-error flag of the running binding function and clears it.</summary>
+    /// <summary>Called by Binding.Guard when a binding body returned <paramref name="n"/>
+    /// (negative: it failed): a flag put back for an outer call stays; a flag of this call
+    /// means a deferred failure that its host code did not raise, raised now.</summary>
+    internal static int AfterBody(nint L, int n)
+    {
+        if (s_restored > 0)
+        {
+            s_restored--;
+            return n;
+        }
+        if (n < 0 || !ErrorPropagation.IsBracketed || !TakePending(L)) return n;
+        var e = ErrorPropagation.TakeLastError() ?? new LuaException("a deferred script error was lost");
+        return LuaStack.Exception(L, e);
+    }
+
+    /// <summary>Called by Binding.Guard when a binding body threw: nothing of this call stays pending.</summary>
+    internal static void AfterFailedBody(nint L)
+    {
+        if (s_restored > 0) s_restored--;
+        else TakePending(L);
+    }
+
+    /// <summary>Reads the pending-error flag of the running binding function and clears it
+    /// (only while a binding function runs on <paramref name="L"/>).</summary>
     public static bool TakePending(nint L)
     {
         if (!ErrorPropagation.IsPending(L)) return false;

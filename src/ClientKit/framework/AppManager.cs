@@ -58,6 +58,7 @@ public class AppManager : Manager
         string data = XUtils.DataPath();
         if (Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
+        LoadManager.ClearStoredVersions(); // the packages went with the folder
 
         string sourceArchive = source + AppConfig.DataName + ".data";
         string targetArchive = data + AppConfig.DataName + ".data";

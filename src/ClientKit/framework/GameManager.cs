@@ -33,7 +33,7 @@ public class GameManager : Manager
     {
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         StartTask(OnEnterGame(name, func));
-        ClearMemory();
+        XUtils.ClearMemory();
     }
 
     IEnumerator OnEnterGame(string name, LuaFunction? func)
@@ -60,7 +60,7 @@ public class GameManager : Manager
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
         XDevice.SetScreenOrientation(false);
         if (Scenes.GetSceneByBuildIndex((int)GameScene.Game).isLoaded) Scenes.UnloadSceneAsync((int)GameScene.Game);
-        ClearMemory();
+        XUtils.ClearMemory();
     }
 
     /// <summary>Make the view name under the game root, or hand func the one there at once.</summary>
@@ -101,12 +101,5 @@ public class GameManager : Manager
         if (!IsAlive(go)) return;
         Tween.Kill(go!.transform, false);
         GetPoolManager()?.ReleaseObject(poolName, go);
-    }
-
-    // Managed memory, then the Lua state's garbage.
-    void ClearMemory()
-    {
-        GC.Collect();
-        GetLuaManager()?.CollectGarbage();
     }
 }

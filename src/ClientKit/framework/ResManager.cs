@@ -139,7 +139,13 @@ public class ResManager : Manager
     public void UpdateLanguage(string language)
     {
         LoadLanguage(string.Format(CultureInfo.InvariantCulture, "language_{0}", language));
+        UILabel.UpdateAllText();
     }
+
+    // Labels translate their keys through this manager's table while it lives.
+    protected override void Awake() => UILabel.translate = key => key is null ? null : GetText(key);
+
+    protected override void OnDestroy() => UILabel.translate = null;
 
     /// <summary>Load the audio clip name from its bundle, uncounted; every call loads anew.</summary>
     public AudioClip? LoadAudioClip(string name)

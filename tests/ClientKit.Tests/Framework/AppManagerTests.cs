@@ -118,6 +118,8 @@ public class AppManagerTests : IDisposable
         File.WriteAllText(DataFolder + "downloaded.bin", "old");
         if (marker) File.WriteAllText(Marker, "version|1\n");
         if (installed > 0) Settings.SetInt(AppConfig.PackageName, installed);
+        Settings.SetString("load_packages", "poker");
+        Settings.SetString("poker_Version", "3");
 
         var app = Start();
         Assert.Equal(("update_message", Extracting, 0f), _events[0]);
@@ -125,6 +127,7 @@ public class AppManagerTests : IDisposable
         StepUntil(() => app.IsReady);
 
         Assert.False(File.Exists(DataFolder + "downloaded.bin"));
+        Assert.False(Settings.HasKey("poker_Version")); // the package went with the folder
         Assert.True(File.Exists(Marker));
         Assert.False(File.Exists(DataFolder + "data_v1.data"));
         Assert.Equal(105, Settings.GetInt(AppConfig.PackageName, 0));

@@ -43,7 +43,7 @@ public class ErrorBracketTests : IDisposable
             local ok, err = pcall(Probe.Send, function() error('first') end, function() Probe.Send(function() end) end)
             return outer, ok, err:find('first') ~= nil
             """));
-        Assert.False(ErrorBracket.TakePending(_lua.State.L));
+        Assert.Equal(0, ErrorPropagation.MessageDepth);
     }
 
     [Fact]
@@ -57,5 +57,20 @@ public class ErrorBracketTests : IDisposable
             local ok, err = pcall(Probe.Send, function() d() end)
             return ok, err:find('delegate failed') ~= nil
             """));
+    }
+
+    [Fact]
+    public void A_binding_called_by_script_code_inside_a_bracket_raises_a_failure_its_host_code_met()
+    {
+        Assert.Equal([false, true, true, "called"], _lua.Run("""
+            local after
+            local ok, err = pcall(Probe.Send, function()
+                Probe.CallNow(function() error('deep') end)
+                after = 'not reached'
+            end)
+            return ok, err:find('deep') ~= nil, after == nil, Probe.CallNow(function() end)
+            """));
+        Assert.Contains("outside", _lua.Fails("Probe.CallNow(function() error('outside') end)"));
+        Assert.Equal(0, ErrorPropagation.MessageDepth);
     }
 }

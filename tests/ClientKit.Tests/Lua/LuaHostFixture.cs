@@ -72,6 +72,7 @@ public static unsafe class ProbeWrap
         L.RegFunction("Add", &Add);
         L.RegFunction("Make", &Make);
         L.RegFunction("Send", &Send);
+        L.RegFunction("CallNow", &CallNow);
         L.RegFunction("__eq", &op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("value", &get_value, &set_value);
@@ -172,29 +173,40 @@ public static unsafe class ProbeWrap
     // Calls each function argument from host code inside a message bracket, the way an
     // engine message reaches script handlers; returns "sent".
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Send(nint L)
+    static int Send(nint L) => Binding.Guard(L, &SendBody);
+
+    static int SendBody(nint L)
     {
+        int n = lua_gettop(L);
+        var handlers = new List<LuaFunction>();
+        for (int i = 1; i <= n; i++) handlers.Add(LuaStack.CheckLuaFunction(L, i)!);
+        var bracket = ErrorBracket.EnterMessage(L);
+        bool failed;
         try
         {
-            int n = lua_gettop(L);
-            var handlers = new List<LuaFunction>();
-            for (int i = 1; i <= n; i++) handlers.Add(LuaStack.CheckLuaFunction(L, i)!);
-            var bracket = ErrorBracket.EnterMessage(L);
-            bool failed;
-            try
-            {
-                foreach (var h in handlers) h.Call();
-            }
-            finally
-            {
-                failed = bracket.Exit();
-                foreach (var h in handlers) h.Dispose();
-            }
-            if (failed) return -1;
-            LuaStack.Push(L, "sent");
-            return 1;
+            foreach (var h in handlers) h.Call();
         }
-        catch (Exception e) { return LuaStack.Exception(L, e); }
+        finally
+        {
+            failed = bracket.Exit();
+            foreach (var h in handlers) h.Dispose();
+        }
+        if (failed) return -1;
+        LuaStack.Push(L, "sent");
+        return 1;
+    }
+
+    // Calls its function argument from host code right away (no bracket of its own); returns "called".
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CallNow(nint L) => Binding.Guard(L, &CallNowBody);
+
+    static int CallNowBody(nint L)
+    {
+        LuaStack.CheckArgsCount(L, 1);
+        using var fn = LuaStack.CheckLuaFunction(L, 1)!;
+        fn.Call();
+        LuaStack.Push(L, "called");
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

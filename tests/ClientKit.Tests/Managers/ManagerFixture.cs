@@ -47,6 +47,8 @@ sealed class ManagerFixture : IDisposable
 
     public void Dispose()
     {
+        // loaded bundles are process-wide: leave none for the next test
+        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles()) bundle.Unload(true);
         AppSystem.ResetForTests();
         Rt.Dispose();
     }

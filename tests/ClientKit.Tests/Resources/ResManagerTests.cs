@@ -164,6 +164,23 @@ public class ResManagerTests : IDisposable
     }
 
     [Fact]
+    public void Labels_translate_through_the_table_and_follow_a_language_switch()
+    {
+        var label = new SceneObject("Title").AddComponent<UILabel>();
+        label.text = "hello";
+        Assert.Equal("Hello", label.text);
+        Assert.Equal("hello", label.resKey);
+
+        WriteLanguage("id", "hello\r\nHalo");
+        _res.UpdateLanguage("id");
+        Assert.Equal("Halo", label.text);
+
+        EngineObject.DestroyImmediate(_res);
+        label.text = "hello"; // no resource manager: the key is the text
+        Assert.Equal("hello", label.text);
+    }
+
+    [Fact]
     public void Initialize_reads_the_stored_language_code()
     {
         WriteLanguage("hi", "hello\r\nNamaste");
