@@ -188,8 +188,25 @@ public abstract partial class UIBasicSprite : UIWidget
         }
     }
 
-    /// <summary>Fill the lists with the sprite showing <paramref name="outer"/> (and <paramref name="inner"/> inside its border), in texture coordinates.</summary>
-    protected void Fill(List<Vector3> verts, List<Vector2> uvs, List<Color> cols, Rect outer, Rect inner)
+    /// <summary>Fill the lists with the part of the texture the subclass shows, then tell the post-fill listener.</summary>
+    public override void OnFill(List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
+    {
+        ArgumentNullException.ThrowIfNull(verts);
+        ArgumentNullException.ThrowIfNull(uvs);
+        ArgumentNullException.ThrowIfNull(cols);
+        Texture? tex = mainTexture;
+        if (tex is null || !GetTextureRects(tex, out Rect outer, out Rect inner)) return;
+        int offset = verts.Count;
+        Fill(verts, uvs, cols, outer, inner);
+        onPostFill?.Invoke(this, offset, verts, uvs, cols);
+    }
+
+    /// <summary>The part of <paramref name="tex"/> shown (<paramref name="outer"/>) and the part inside its
+    /// border (<paramref name="inner"/>), in texture coordinates; false when there is nothing to show.</summary>
+    protected abstract bool GetTextureRects(Texture tex, out Rect outer, out Rect inner);
+
+    // The sprite showing outer (and inner inside its border), in texture coordinates.
+    void Fill(List<Vector3> verts, List<Vector2> uvs, List<Color> cols, Rect outer, Rect inner)
     {
         mOuterUV = outer;
         mInnerUV = inner;

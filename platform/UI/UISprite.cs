@@ -233,22 +233,17 @@ public class UISprite : UIBasicSprite
         base.OnInit();
     }
 
-    public override void OnFill(List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
+    protected override bool GetTextureRects(Texture tex, out Rect outer, out Rect inner)
     {
-        ArgumentNullException.ThrowIfNull(verts);
-        ArgumentNullException.ThrowIfNull(uvs);
-        ArgumentNullException.ThrowIfNull(cols);
-        Texture? tex = mainTexture;
-        if (tex is null) return;
         if (mSprite is null) mSprite = mAtlas?.GetSprite(spriteName);
-        if (mSprite is not { } sp) return;
-        var outer = new Rect(sp.x, sp.y, sp.width, sp.height);
-        var inner = new Rect(sp.x + sp.borderLeft, sp.y + sp.borderTop,
-            sp.width - sp.borderLeft - sp.borderRight, sp.height - sp.borderBottom - sp.borderTop);
-        outer = ConvertToTexCoords(outer, tex.Width, tex.Height);
-        inner = ConvertToTexCoords(inner, tex.Width, tex.Height);
-        int offset = verts.Count;
-        Fill(verts, uvs, cols, outer, inner);
-        onPostFill?.Invoke(this, offset, verts, uvs, cols);
+        if (mSprite is not { } sp)
+        {
+            outer = inner = default;
+            return false;
+        }
+        outer = ConvertToTexCoords(new Rect(sp.x, sp.y, sp.width, sp.height), tex.Width, tex.Height);
+        inner = ConvertToTexCoords(new Rect(sp.x + sp.borderLeft, sp.y + sp.borderTop,
+            sp.width - sp.borderLeft - sp.borderRight, sp.height - sp.borderBottom - sp.borderTop), tex.Width, tex.Height);
+        return true;
     }
 }

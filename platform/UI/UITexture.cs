@@ -90,19 +90,12 @@ public class UITexture : UIBasicSprite
         }
     }
 
-    public override void OnFill(List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
+    protected override bool GetTextureRects(Texture tex, out Rect outer, out Rect inner)
     {
-        ArgumentNullException.ThrowIfNull(verts);
-        ArgumentNullException.ThrowIfNull(uvs);
-        ArgumentNullException.ThrowIfNull(cols);
-        Texture? tex = mainTexture;
-        if (tex is null) return;
-        var outer = new Rect(mRect.x * tex.Width, mRect.y * tex.Height, tex.Width * mRect.width, tex.Height * mRect.height);
-        Rect inner = Rect.MinMaxRect(outer.xMin + mBorder.X, outer.yMin + mBorder.Y, outer.xMax - mBorder.Z, outer.yMax - mBorder.W);
-        outer = new Rect(outer.x / tex.Width, outer.y / tex.Height, outer.width / tex.Width, outer.height / tex.Height);
-        inner = new Rect(inner.x / tex.Width, inner.y / tex.Height, inner.width / tex.Width, inner.height / tex.Height);
-        int offset = verts.Count;
-        Fill(verts, uvs, cols, outer, inner);
-        onPostFill?.Invoke(this, offset, verts, uvs, cols);
+        var pixels = new Rect(mRect.x * tex.Width, mRect.y * tex.Height, tex.Width * mRect.width, tex.Height * mRect.height);
+        Rect innerPixels = Rect.MinMaxRect(pixels.xMin + mBorder.X, pixels.yMin + mBorder.Y, pixels.xMax - mBorder.Z, pixels.yMax - mBorder.W);
+        outer = new Rect(pixels.x / tex.Width, pixels.y / tex.Height, pixels.width / tex.Width, pixels.height / tex.Height);
+        inner = new Rect(innerPixels.x / tex.Width, innerPixels.y / tex.Height, innerPixels.width / tex.Width, innerPixels.height / tex.Height);
+        return true;
     }
 }

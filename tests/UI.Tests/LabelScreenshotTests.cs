@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Desktop;
 
 namespace UI.Tests;
 
@@ -9,62 +8,42 @@ public class LabelScreenshotTests
     [WindowFact]
     public void EnglishIndonesianAndChineseLabelsRenderInTheirBoxes()
     {
-        string data = Path.Combine(Path.GetTempPath(), $"ck-label-shot-{Guid.NewGuid():N}");
-        var backend = new RaylibBackend(audio: false);
-        var runtime = Runtime.Start(backend, new RuntimeOptions { Width = 800, Height = 400, PersistentDataPath = data, LogToFile = false });
-        try
-        {
-            var rootGo = new SceneObject("UI Root");
-            rootGo.AddComponent<UIRoot>();
-            rootGo.AddComponent<UIPanel>();
-            var camGo = new SceneObject("Camera") { tag = "MainCamera" };
-            camGo.transform.SetParent(rootGo.transform, false);
-            var cam = camGo.AddComponent<Camera>();
-            cam.orthographic = true;
-            cam.orthographicSize = 1f;
-            cam.nearClipPlane = -10f;
-            cam.backgroundColor = Color.black;
-            var font = TextFixtures.LatinFont();
+        using var scene = new WindowScene(800, 400);
+        var rootGo = scene.Root;
+        var font = TextFixtures.LatinFont();
 
-            UILabel Add(string text, float y, Color color)
-            {
-                var go = new SceneObject(text);
-                go.transform.SetParent(rootGo.transform, false);
-                go.transform.localPosition = new Vector3(0, y, 0);
-                var l = go.AddComponent<UILabel>();
-                l.trueTypeFont = font;
-                l.fontSize = 32;
-                l.color = color;
-                l.overflowMethod = UILabel.Overflow.ResizeFreely;
-                l.text = text;
-                return l;
-            }
-            var en = Add("Checking for updates", 100, Color.white);
-            var id = Add("[00ff00]Memeriksa[-] pembaruan", 0, Color.white);
-            var zh = Add("正在检查更新", -100, new Color(1, 1, 0, 1));
-            for (int i = 0; i < 3; i++) runtime.Step(1 / 60.0);
-            var shot = ScreenshotTests.Shot(backend);
-
-            // The window's middle is (400, 200); each label is centred on its position.
-            foreach (var (label, cy) in new[] { (en, 100), (id, 200), (zh, 300) })
-            {
-                var (inside, outside) = Ink(shot, label.width, label.height, cy);
-                Assert.True(inside > label.text.Length * 8, $"'{label.text}' drew {inside} bright pixels in its box");
-                Assert.True(outside < 20, $"'{label.text}' drew {outside} bright pixels around its box");
-            }
-            Assert.True(zh.width > 6 * 24, $"six CJK glyphs print nearly their size wide each, not {zh.width}");
-            Assert.True(Count(shot, 200, p => p.g > 200 && p.r < 60) > 50, "the green markup colour shows");
-            Assert.True(Count(shot, 300, p => p.r > 200 && p.g > 200 && p.b < 60) > 100, "the Chinese label is yellow");
-        }
-        finally
+        UILabel Add(string text, float y, Color color)
         {
-            runtime.Shutdown();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            var go = new SceneObject(text);
+            go.transform.SetParent(rootGo.transform, false);
+            go.transform.localPosition = new Vector3(0, y, 0);
+            var l = go.AddComponent<UILabel>();
+            l.trueTypeFont = font;
+            l.fontSize = 32;
+            l.color = color;
+            l.overflowMethod = UILabel.Overflow.ResizeFreely;
+            l.text = text;
+            return l;
         }
+        var en = Add("Checking for updates", 100, Color.white);
+        var id = Add("[00ff00]Memeriksa[-] pembaruan", 0, Color.white);
+        var zh = Add("正在检查更新", -100, new Color(1, 1, 0, 1));
+        var shot = scene.Shoot();
+
+        // The window's middle is (400, 200); each label is centred on its position.
+        foreach (var (label, cy) in new[] { (en, 100), (id, 200), (zh, 300) })
+        {
+            var (inside, outside) = Ink(shot, label.width, label.height, cy);
+            Assert.True(inside > label.text.Length * 8, $"'{label.text}' drew {inside} bright pixels in its box");
+            Assert.True(outside < 20, $"'{label.text}' drew {outside} bright pixels around its box");
+        }
+        Assert.True(zh.width > 6 * 24, $"six CJK glyphs print nearly their size wide each, not {zh.width}");
+        Assert.True(Count(shot, 200, p => p.g > 200 && p.r < 60) > 50, "the green markup colour shows");
+        Assert.True(Count(shot, 300, p => p.r > 200 && p.g > 200 && p.b < 60) > 100, "the Chinese label is yellow");
     }
 
     // Bright pixels inside the label's box (centred on the window's middle column, row cy) and in a band beside it.
-    static (int inside, int outside) Ink(ScreenshotTests.Pixels shot, int w, int h, int cy)
+    static (int inside, int outside) Ink(WindowScene.Pixels shot, int w, int h, int cy)
     {
         int inside = 0, outside = 0;
         int x0 = 400 - w / 2, x1 = 400 + w / 2, y0 = cy - h / 2, y1 = cy + h / 2;
@@ -79,7 +58,7 @@ public class LabelScreenshotTests
         return (inside, outside);
     }
 
-    static int Count(ScreenshotTests.Pixels shot, int cy, Func<Color32, bool> match)
+    static int Count(WindowScene.Pixels shot, int cy, Func<Color32, bool> match)
     {
         int n = 0;
         for (int y = cy - 20; y < cy + 20; y++)

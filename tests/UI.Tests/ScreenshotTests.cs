@@ -1,20 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Desktop;
-
-// The window test starts its own runtime; runtimes run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace UI.Tests;
-
-/// <summary>A test that needs an X display (test.sh runs the tests under xvfb-run); skipped without one.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display to open a window on (run under xvfb-run)";
-    }
-}
 
 public class ScreenshotTests
 {
@@ -43,120 +30,75 @@ public class ScreenshotTests
     [WindowFact]
     public void APanelClipsSlicedTiledAndRadiallyFilledSprites()
     {
-        string data = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}");
-        var backend = new RaylibBackend(audio: false);
-        var runtime = Runtime.Start(backend, new RuntimeOptions { Width = 1280, Height = 720, PersistentDataPath = data, LogToFile = false });
-        try
+        using var scene = new WindowScene(1280, 720);
+        scene.Camera.farClipPlane = 10f;
+        var rootGo = scene.Root;
+        var box = new UISpriteData("box", 0, 0, 32, 32);
+        box.SetBorder(8, 8, 8, 8);
+        var atlas = UIAtlas.Create("Atlas", AtlasTexture(),
+            [box, new UISpriteData("stripe", 32, 0, 16, 16), new UISpriteData("solid", 32, 16, 16, 16)]);
+
+        var panelGo = new SceneObject("Clip");
+        panelGo.transform.SetParent(rootGo.transform, false);
+        var panel = panelGo.AddComponent<UIPanel>();
+        panel.depth = 1;
+        panel.clipping = UIDrawCall.Clipping.HardClip;
+        panel.baseClipRegion = new Vector4(0, 0, 360, 200);
+
+        var softGo = new SceneObject("Soft");
+        softGo.transform.SetParent(rootGo.transform, false);
+        softGo.transform.localPosition = new Vector3(-400, -200, 0);
+        var soft = softGo.AddComponent<UIPanel>();
+        soft.depth = 2;
+        soft.clipping = UIDrawCall.Clipping.SoftClip;
+        soft.clipSoftness = new Vector2(20, 20);
+        soft.baseClipRegion = new Vector4(0, 0, 200, 100);
+
+        UISprite Add(string sprite, UIBasicSprite.Type type, Vector3 pos, int w, int h, SceneObject? parent = null)
         {
-            var rootGo = new SceneObject("UI Root");
-            rootGo.AddComponent<UIRoot>();
-            rootGo.AddComponent<UIPanel>();
-            var camGo = new SceneObject("Camera") { tag = "MainCamera" };
-            camGo.transform.SetParent(rootGo.transform, false);
-            var cam = camGo.AddComponent<Camera>();
-            cam.orthographic = true;
-            cam.orthographicSize = 1f;
-            cam.nearClipPlane = -10f;
-            cam.farClipPlane = 10f;
-            cam.backgroundColor = Color.black;
-            var box = new UISpriteData("box", 0, 0, 32, 32);
-            box.SetBorder(8, 8, 8, 8);
-            var atlas = UIAtlas.Create("Atlas", AtlasTexture(),
-                [box, new UISpriteData("stripe", 32, 0, 16, 16), new UISpriteData("solid", 32, 16, 16, 16)]);
-
-            var panelGo = new SceneObject("Clip");
-            panelGo.transform.SetParent(rootGo.transform, false);
-            var panel = panelGo.AddComponent<UIPanel>();
-            panel.depth = 1;
-            panel.clipping = UIDrawCall.Clipping.HardClip;
-            panel.baseClipRegion = new Vector4(0, 0, 360, 200);
-
-            var softGo = new SceneObject("Soft");
-            softGo.transform.SetParent(rootGo.transform, false);
-            softGo.transform.localPosition = new Vector3(-400, -200, 0);
-            var soft = softGo.AddComponent<UIPanel>();
-            soft.depth = 2;
-            soft.clipping = UIDrawCall.Clipping.SoftClip;
-            soft.clipSoftness = new Vector2(20, 20);
-            soft.baseClipRegion = new Vector4(0, 0, 200, 100);
-
-            UISprite Add(string sprite, UIBasicSprite.Type type, Vector3 pos, int w, int h, SceneObject? parent = null)
-            {
-                var go = new SceneObject(sprite);
-                go.transform.SetParent((parent ?? panelGo).transform, false);
-                go.transform.localPosition = pos;
-                var s = go.AddComponent<UISprite>();
-                s.atlas = atlas;
-                s.spriteName = sprite;
-                s.type = type;
-                s.SetDimensions(w, h);
-                return s;
-            }
-            Add("box", UIBasicSprite.Type.Sliced, new Vector3(-120, 40, 0), 100, 60);
-            Add("stripe", UIBasicSprite.Type.Tiled, new Vector3(20, 40, 0), 64, 32);
-            var ring = Add("solid", UIBasicSprite.Type.Filled, new Vector3(110, -40, 0), 80, 80);
-            ring.fillDirection = UIBasicSprite.FillDirection.Radial360;
-            ring.fillAmount = 0.75f;
-            Add("solid", UIBasicSprite.Type.Simple, new Vector3(170, 40, 0), 100, 40);
-            Add("solid", UIBasicSprite.Type.Simple, Vector3.Zero, 300, 60, softGo);
-
-            for (int i = 0; i < 3; i++) runtime.Step(1 / 60.0);
-            var shot = Shot(backend);
-
-            // The window's middle is (640, 360); one UI unit is one pixel.
-            // Sliced: the border keeps its 8 pixels at any size, the centre stretches.
-            shot.AssertPixel(474, 320, Red, "left border");
-            shot.AssertPixel(520, 293, Red, "top border");
-            shot.AssertPixel(520, 320, Green, "stretched centre");
-            shot.AssertPixel(566, 346, Red, "bottom-right corner");
-            // Tiled: 16-pixel tiles repeat across.
-            shot.AssertPixel(631, 320, White, "first tile, left half");
-            shot.AssertPixel(640, 320, Blue, "first tile, right half");
-            shot.AssertPixel(647, 320, White, "second tile");
-            shot.AssertPixel(688, 320, Blue, "last tile");
-            // Radial fill of three quarters: the top-right quarter is empty.
-            shot.AssertPixel(770, 380, Black, "emptied quarter");
-            shot.AssertPixel(730, 380, Yellow, "top-left quarter");
-            shot.AssertPixel(770, 420, Yellow, "bottom-right quarter");
-            shot.AssertPixel(730, 420, Yellow, "bottom-left quarter");
-            // Clipping: the sprite that reaches past the region is cut at x = 820.
-            shot.AssertPixel(810, 320, Yellow, "inside the clip region");
-            shot.AssertPixel(830, 320, Black, "outside the clip region");
-            // Soft clipping (region x 140 to 340): full inside, fading over 20 pixels at the edge, nothing outside.
-            shot.AssertPixel(240, 560, Yellow, "inside the soft region");
-            shot.AssertPixel(135, 560, Black, "outside the soft region");
-            var fading = shot.Data[560 * shot.Width + 145];
-            Assert.InRange(fading.r, 20, 235);
+            var go = new SceneObject(sprite);
+            go.transform.SetParent((parent ?? panelGo).transform, false);
+            go.transform.localPosition = pos;
+            var s = go.AddComponent<UISprite>();
+            s.atlas = atlas;
+            s.spriteName = sprite;
+            s.type = type;
+            s.SetDimensions(w, h);
+            return s;
         }
-        finally
-        {
-            runtime.Shutdown();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
-    }
+        Add("box", UIBasicSprite.Type.Sliced, new Vector3(-120, 40, 0), 100, 60);
+        Add("stripe", UIBasicSprite.Type.Tiled, new Vector3(20, 40, 0), 64, 32);
+        var ring = Add("solid", UIBasicSprite.Type.Filled, new Vector3(110, -40, 0), 80, 80);
+        ring.fillDirection = UIBasicSprite.FillDirection.Radial360;
+        ring.fillAmount = 0.75f;
+        Add("solid", UIBasicSprite.Type.Simple, new Vector3(170, 40, 0), 100, 40);
+        Add("solid", UIBasicSprite.Type.Simple, Vector3.Zero, 300, 60, softGo);
 
-    internal sealed record Pixels(int Width, Color32[] Data)
-    {
-        public void AssertPixel(int x, int y, Color32 expected, string what)
-        {
-            var c = Data[y * Width + x];
-            bool near = Math.Abs(c.r - expected.r) <= 3 && Math.Abs(c.g - expected.g) <= 3 && Math.Abs(c.b - expected.b) <= 3;
-            Assert.True(near, $"{what} at ({x}, {y}) is {c}, expected {expected}");
-        }
-    }
+        var shot = scene.Shoot();
 
-    internal static Pixels Shot(RaylibBackend backend)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}.png");
-        try
-        {
-            Assert.True(backend.SaveScreenshot(path), "no screenshot was written");
-            Assert.True(RaylibImageDecoder.TryDecode(File.ReadAllBytes(path), ".png", out int w, out _, out var px));
-            return new Pixels(w, px);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        // The window's middle is (640, 360); one UI unit is one pixel.
+        // Sliced: the border keeps its 8 pixels at any size, the centre stretches.
+        shot.AssertPixel(474, 320, Red, "left border");
+        shot.AssertPixel(520, 293, Red, "top border");
+        shot.AssertPixel(520, 320, Green, "stretched centre");
+        shot.AssertPixel(566, 346, Red, "bottom-right corner");
+        // Tiled: 16-pixel tiles repeat across.
+        shot.AssertPixel(631, 320, White, "first tile, left half");
+        shot.AssertPixel(640, 320, Blue, "first tile, right half");
+        shot.AssertPixel(647, 320, White, "second tile");
+        shot.AssertPixel(688, 320, Blue, "last tile");
+        // Radial fill of three quarters: the top-right quarter is empty.
+        shot.AssertPixel(770, 380, Black, "emptied quarter");
+        shot.AssertPixel(730, 380, Yellow, "top-left quarter");
+        shot.AssertPixel(770, 420, Yellow, "bottom-right quarter");
+        shot.AssertPixel(730, 420, Yellow, "bottom-left quarter");
+        // Clipping: the sprite that reaches past the region is cut at x = 820.
+        shot.AssertPixel(810, 320, Yellow, "inside the clip region");
+        shot.AssertPixel(830, 320, Black, "outside the clip region");
+        // Soft clipping (region x 140 to 340): full inside, fading over 20 pixels at the edge, nothing outside.
+        shot.AssertPixel(240, 560, Yellow, "inside the soft region");
+        shot.AssertPixel(135, 560, Black, "outside the soft region");
+        var fading = shot.Data[560 * shot.Width + 145];
+        Assert.InRange(fading.r, 20, 235);
     }
 }

@@ -32,15 +32,29 @@ public class ResManager : Manager
     {
         _resPath = XUtils.DataPath() + "res/";
         string path = _resPath + AssetBundleManifest.BundleFile;
-        var bundle = AssetBundle.LoadFromFile(path);
-        if (bundle is not null)
+        if (TryReadAsset(path, AssetBundleManifest.AssetName, out AssetBundleManifest? manifest))
         {
-            var manifest = bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName);
-            bundle.Unload(false);
             if (manifest is not null) _manifest = manifest;
             else XDebug.LogError($"ResManager: {path} holds no {AssetBundleManifest.AssetName}; the previous manifest stays");
         }
-        LoadLanguage(string.Format(CultureInfo.InvariantCulture, "language_{0}", XDevice.GetLanguageName()));
+        LoadLanguage(LanguageBundle(XDevice.GetLanguageName()));
+    }
+
+    static string LanguageBundle(string language) => string.Format(CultureInfo.InvariantCulture, "language_{0}", language);
+
+    /// <summary>Reads one asset of the bundle file at path, uncounted (the bundle is unloaded again, the
+    /// asset stays); false when the file cannot be loaded as a bundle.</summary>
+    static bool TryReadAsset<T>(string path, string assetName, out T? asset) where T : EngineObject
+    {
+        var bundle = AssetBundle.LoadFromFile(path);
+        if (bundle is null)
+        {
+            asset = null;
+            return false;
+        }
+        asset = bundle.LoadAsset<T>(assetName);
+        bundle.Unload(false);
+        return true;
     }
 
     public bool HasBundle(string name) => File.Exists(_resPath + BundleName(name));
@@ -97,10 +111,7 @@ public class ResManager : Manager
     /// <summary>Replace the language table from the language bundle of name; a missing or unreadable one leaves the table as it was.</summary>
     public void LoadLanguage(string name)
     {
-        var bundle = AssetBundle.LoadFromFile(_resPath + BundleName(name));
-        if (bundle is null) return;
-        var text = bundle.LoadAsset<TextAsset>(name);
-        bundle.Unload(false);
+        if (!TryReadAsset(_resPath + BundleName(name), name, out TextAsset? text)) return;
         if (text is null)
         {
             XDebug.LogError($"ResManager: language bundle {_resPath + BundleName(name)} holds no text '{name}'; the language stays");
@@ -138,7 +149,7 @@ public class ResManager : Manager
     /// <summary>Switch the language table to "language_" + language.</summary>
     public void UpdateLanguage(string language)
     {
-        LoadLanguage(string.Format(CultureInfo.InvariantCulture, "language_{0}", language));
+        LoadLanguage(LanguageBundle(language));
         UILabel.UpdateAllText();
     }
 
@@ -150,10 +161,7 @@ public class ResManager : Manager
     /// <summary>Load the audio clip name from its bundle, uncounted; every call loads anew.</summary>
     public AudioClip? LoadAudioClip(string name)
     {
-        var bundle = AssetBundle.LoadFromFile(_resPath + BundleName(name));
-        if (bundle is null) return null;
-        var clip = bundle.LoadAsset<AudioClip>(name);
-        bundle.Unload(false);
+        TryReadAsset(_resPath + BundleName(name), name, out AudioClip? clip);
         return clip;
     }
 

@@ -51,6 +51,17 @@ sealed class Reports
         return Snapshot();
     }
 
+    /// <summary>Makes the connection (<paramref name="connect"/>), takes the server's side of it and waits
+    /// for its one connected report.</summary>
+    public TPeer Connected<TPeer>(Action connect, Func<TPeer> accept, Action? pump = null)
+    {
+        int before = Snapshot().Count;
+        connect();
+        var peer = accept();
+        Assert.Equal(SocketState.Connected, WaitFor(before + 1, pump)[before].state);
+        return peer;
+    }
+
     public byte[][] Packets => Snapshot().Where(r => r.state == SocketState.Packet).Select(r => r.bytes!).ToArray();
 }
 

@@ -23,11 +23,7 @@ public sealed class TcpSocketClientTests : IDisposable
     LoopbackTcpServer.Peer Connect(LoopbackTcpServer? to = null)
     {
         to ??= server;
-        int before = reports.Snapshot().Count;
-        client.Connect(to.Host, to.Port);
-        var peer = to.Accept();
-        Assert.Equal(SocketState.Connected, reports.WaitFor(before + 1)[before].state);
-        return peer;
+        return reports.Connected(() => client.Connect(to.Host, to.Port), to.Accept);
     }
 
     [Theory]

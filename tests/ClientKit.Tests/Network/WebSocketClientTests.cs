@@ -27,11 +27,7 @@ public sealed class WebSocketClientTests : IDisposable
     LoopbackWebSocketServer.Peer Connect(string? host = null, LoopbackWebSocketServer? to = null)
     {
         to ??= server;
-        int before = reports.Snapshot().Count;
-        client.Connect(host ?? to.Url(), 0);
-        var peer = to.Accept();
-        Assert.Equal(SocketState.Connected, WaitFor(before + 1)[before].state);
-        return peer;
+        return reports.Connected(() => client.Connect(host ?? to.Url(), 0), to.Accept, main.Pump);
     }
 
     /// <summary>Lets posted events in flight arrive, then returns the states.</summary>

@@ -53,153 +53,37 @@ public static unsafe class Engine_ComponentWrap
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetComponent(nint L) => Binding.Guard(L, &GetComponentBody);
 
-    static int GetComponentBody(nint L)
-    {
-        int n = lua_gettop(L);
-        if (n == 2 && LuaStack.IsString(L, 2))
-        {
-            var obj = Self(L);
-            string? typeName = LuaStack.ToString(L, 2);
-            LuaStack.PushObject(L, obj!.GetComponent(typeName!));
-            return 1;
-        }
-        if (n == 2 && EngineArgs.IsType(L, 2))
-        {
-            var obj = Self(L);
-            var type = (Type)LuaStack.ToObject(L, 2)!;
-            LuaStack.PushObject(L, obj!.GetComponent(type));
-            return 1;
-        }
-        throw Binding.InvalidMethodArguments(L, Name + "GetComponent");
-    }
+    static int GetComponentBody(nint L) => ComponentQueries.GetComponent<Component>(L, Name + "GetComponent");
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetComponentInChildren(nint L) => Binding.Guard(L, &GetComponentInChildrenBody);
 
-    static int GetComponentInChildrenBody(nint L)
-    {
-        switch (lua_gettop(L))
-        {
-            case 3:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                LuaStack.PushObject(L, obj!.GetComponentInChildren(type!, includeInactive));
-                return 1;
-            }
-            case 2:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                LuaStack.PushObject(L, obj!.GetComponentInChildren(type!));
-                return 1;
-            }
-            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentInChildren");
-        }
-    }
+    static int GetComponentInChildrenBody(nint L) => ComponentQueries.GetComponentInChildren<Component>(L, Name + "GetComponentInChildren");
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetComponentsInChildren(nint L) => Binding.Guard(L, &GetComponentsInChildrenBody);
 
-    static int GetComponentsInChildrenBody(nint L)
-    {
-        switch (lua_gettop(L))
-        {
-            case 3:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!, includeInactive));
-                return 1;
-            }
-            case 2:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                LuaStack.PushArray(L, obj!.GetComponentsInChildren(type!));
-                return 1;
-            }
-            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInChildren");
-        }
-    }
+    static int GetComponentsInChildrenBody(nint L) => ComponentQueries.GetComponentsInChildren<Component>(L, Name + "GetComponentsInChildren");
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetComponentInParent(nint L) => Binding.Guard(L, &GetComponentInParentBody);
 
-    static int GetComponentInParentBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = Self(L);
-        var type = EngineArgs.CheckType(L, 2);
-        LuaStack.PushObject(L, obj!.GetComponentInParent(type!));
-        return 1;
-    }
+    static int GetComponentInParentBody(nint L) => ComponentQueries.GetComponentInParent<Component>(L);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetComponentsInParent(nint L) => Binding.Guard(L, &GetComponentsInParentBody);
 
-    static int GetComponentsInParentBody(nint L)
-    {
-        switch (lua_gettop(L))
-        {
-            case 3:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                LuaStack.PushArray(L, obj!.GetComponentsInParent(type!, includeInactive));
-                return 1;
-            }
-            case 2:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                LuaStack.PushArray(L, obj!.GetComponentsInParent(type!));
-                return 1;
-            }
-            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponentsInParent");
-        }
-    }
+    static int GetComponentsInParentBody(nint L) => ComponentQueries.GetComponentsInParent<Component>(L, Name + "GetComponentsInParent");
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int GetComponents(nint L) => Binding.Guard(L, &GetComponentsBody);
 
-    static int GetComponentsBody(nint L)
-    {
-        switch (lua_gettop(L))
-        {
-            case 3:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                var results = LuaStack.CheckObject<List<Component>>(L, 3);
-                obj!.GetComponents(type!, results!);
-                return 0;
-            }
-            case 2:
-            {
-                var obj = Self(L);
-                var type = EngineArgs.CheckType(L, 2);
-                LuaStack.PushArray(L, obj!.GetComponents(type!));
-                return 1;
-            }
-            default: throw Binding.InvalidMethodArguments(L, Name + "GetComponents");
-        }
-    }
+    static int GetComponentsBody(nint L) => ComponentQueries.GetComponents<Component>(L, Name + "GetComponents");
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int CompareTag(nint L) => Binding.Guard(L, &CompareTagBody);
 
-    static int CompareTagBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = Self(L);
-        string? tag = LuaStack.CheckString(L, 2);
-        LuaStack.Push(L, obj!.CompareTag(tag!));
-        return 1;
-    }
+    static int CompareTagBody(nint L) => ComponentQueries.CompareTag<Component>(L);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int SendMessageUpwards(nint L) => Binding.Guard(L, &SendMessageUpwardsBody);

@@ -1,0 +1,86 @@
+using Engine;
+using Engine.Desktop;
+
+// The window tests start their own runtime; runtimes run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace UI.Tests;
+
+/// <summary>A test that needs an X display (test.sh runs the tests under xvfb-run); skipped without one.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display to open a window on (run under xvfb-run)";
+    }
+}
+
+/// <summary>
+/// A runtime in a real window with a UI: a root carrying the root panel, and an orthographic
+/// camera on black (one unit per pixel; world (0, 0) is the middle of the window). Disposing
+/// shuts the runtime down and removes its data folder.
+/// </summary>
+sealed class WindowScene : IDisposable
+{
+    readonly string _data = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}");
+    readonly RaylibBackend _backend = new(audio: false);
+    public readonly Runtime Rt;
+    public readonly SceneObject Root;
+    public readonly Camera Camera;
+
+    public WindowScene(int width, int height)
+    {
+        Rt = Runtime.Start(_backend, new RuntimeOptions { Width = width, Height = height, PersistentDataPath = _data, LogToFile = false });
+        try
+        {
+            Root = new SceneObject("UI Root");
+            Root.AddComponent<UIRoot>();
+            Root.AddComponent<UIPanel>();
+            var camGo = new SceneObject("Camera") { tag = "MainCamera" };
+            camGo.transform.SetParent(Root.transform, false);
+            Camera = camGo.AddComponent<Camera>();
+            Camera.orthographic = true;
+            Camera.orthographicSize = 1f;
+            Camera.nearClipPlane = -10f;
+            Camera.backgroundColor = Color.black;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Steps a few frames so everything is drawn, then reads the window's pixels.</summary>
+    public Pixels Shoot()
+    {
+        for (int i = 0; i < 3; i++) Rt.Step(1 / 60.0);
+        string path = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(_backend.SaveScreenshot(path), "no screenshot was written");
+            Assert.True(RaylibImageDecoder.TryDecode(File.ReadAllBytes(path), ".png", out int w, out _, out var px));
+            return new Pixels(w, px);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    public void Dispose()
+    {
+        Rt.Shutdown();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    internal sealed record Pixels(int Width, Color32[] Data)
+    {
+        public void AssertPixel(int x, int y, Color32 expected, string what)
+        {
+            var c = Data[y * Width + x];
+            bool near = Math.Abs(c.r - expected.r) <= 3 && Math.Abs(c.g - expected.g) <= 3 && Math.Abs(c.b - expected.b) <= 3;
+            Assert.True(near, $"{what} at ({x}, {y}) is {c}, expected {expected}");
+        }
+    }
+}
