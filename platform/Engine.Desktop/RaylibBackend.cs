@@ -23,6 +23,12 @@ public sealed partial class RaylibBackend : IBackend
     public RaylibBackend(bool audio = true)
     {
         _wantAudio = audio;
+        InstallDecoders();
+    }
+
+    /// <summary>Let the engine decode images and sounds and rasterise fonts with raylib's CPU code; needs no window (headless runs use it too).</summary>
+    public static void InstallDecoders()
+    {
         ImageDecoding.External ??= RaylibImageDecoder.TryDecode;
         AudioDecoding.External ??= RaylibAudioDecoder.TryDecode;
         FontRasterizer.current ??= RaylibFontRasterizer.Instance;

@@ -36,7 +36,7 @@ public static class DesktopProgram
     {
         _ = ClientConfig.Current; // a broken configuration file stops the start here, with its name
         IBackend backend = options.Headless ? new HeadlessBackend(WindowWidth, WindowHeight) : new RaylibBackend();
-        if (!options.Headless) ImageDecoding.External = RaylibImageDecoder.TryDecode;
+        RaylibBackend.InstallDecoders(); // headless runs lay out labels and decode assets the same way
 
         var runtime = Runtime.Start(backend, new RuntimeOptions
         {
