@@ -121,18 +121,8 @@ public class UISprite : UIBasicSprite
 
     public override bool premultipliedAlpha => mAtlas?.premultipliedAlpha ?? false;
 
-    public override int minWidth => MinSize(border.X, border.Z, s => s.paddingLeft + s.paddingRight, base.minWidth);
-    public override int minHeight => MinSize(border.Y, border.W, s => s.paddingTop + s.paddingBottom, base.minHeight);
-
-    // Sliced and advanced sprites are at least as large as their two borders and padding, on even units.
-    int MinSize(float borderA, float borderB, Func<UISpriteData, int> padding, int baseMin)
-    {
-        if (type is not (Type.Sliced or Type.Advanced)) return baseMin;
-        float ps = pixelSize;
-        int min = (int)MathF.Round((borderA + borderB) * ps);
-        if (GetAtlasSprite() is { } sp) min += (int)MathF.Round(ps * padding(sp));
-        return Math.Max(2, (min & 1) == 1 ? min + 1 : min);
-    }
+    protected override int SlicePadding(bool horizontal) => GetAtlasSprite() is not { } sp ? 0
+        : horizontal ? sp.paddingLeft + sp.paddingRight : sp.paddingTop + sp.paddingBottom;
 
     /// <summary>The drawn rectangle: the widget's, less the record's padding (scaled for simple and filled sprites).</summary>
     public override Vector4 drawingDimensions
