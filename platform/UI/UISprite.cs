@@ -74,21 +74,12 @@ public class UISprite : UIBasicSprite
         get => mSpriteName;
         set
         {
-            if (string.IsNullOrEmpty(value))
-            {
-                if (string.IsNullOrEmpty(mSpriteName)) return;
-                mSpriteName = "";
-                mSprite = null;
-                mChanged = true;
-                mSpriteSet = false;
-            }
-            else if (mSpriteName != value)
-            {
-                mSpriteName = value;
-                mSprite = null;
-                mChanged = true;
-                mSpriteSet = false;
-            }
+            string name = value ?? "";
+            if ((mSpriteName ?? "") == name) return;
+            mSpriteName = name;
+            mSprite = null;
+            mChanged = true;
+            mSpriteSet = false;
         }
     }
 
