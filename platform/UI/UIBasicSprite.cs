@@ -130,7 +130,7 @@ public abstract partial class UIBasicSprite : UIWidget
         if (type is not (Type.Sliced or Type.Advanced)) return baseMin;
         float ps = pixelSize;
         int min = (int)MathF.Round((borderA + borderB) * ps) + (int)MathF.Round(ps * SlicePadding(horizontal));
-        return Math.Max(baseMin, (min & 1) == 1 ? min + 1 : min);
+        return Math.Max(baseMin, UIMath.RoundUpToEven(min));
     }
 
     public bool hasBorder

@@ -199,12 +199,8 @@ public class UISprite : UIBasicSprite
         if (sp is null || mainTexture is null) return;
         if (mType is Type.Simple or Type.Filled || !sp.hasBorder)
         {
-            int x = (int)MathF.Round(pixelSize * (sp.width + sp.paddingLeft + sp.paddingRight));
-            int y = (int)MathF.Round(pixelSize * (sp.height + sp.paddingTop + sp.paddingBottom));
-            if ((x & 1) == 1) ++x;
-            if ((y & 1) == 1) ++y;
-            width = x;
-            height = y;
+            width = UIMath.RoundUpToEven((int)MathF.Round(pixelSize * (sp.width + sp.paddingLeft + sp.paddingRight)));
+            height = UIMath.RoundUpToEven((int)MathF.Round(pixelSize * (sp.height + sp.paddingTop + sp.paddingBottom)));
         }
     }
 
