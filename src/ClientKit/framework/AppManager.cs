@@ -180,8 +180,17 @@ public class AppManager : Manager
             Broadcast(UpdateFailed, UITextUtils.Get(TextDownloadFailed), 1f);
             yield break;
         }
-        if (File.Exists(target)) File.Delete(target);
-        File.WriteAllBytes(target, request.bytes);
+        try
+        {
+            if (File.Exists(target)) File.Delete(target);
+            File.WriteAllBytes(target, request.bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            XDebug.LogError("AppManager: cannot write " + target + ": " + e.Message);
+            Broadcast(UpdateFailed, UITextUtils.Get(TextDownloadFailed), 1f);
+            yield break;
+        }
         var extraction = StartExtraction(target, XUtils.DataPath());
 
         message = UITextUtils.Get(TextStarting);
