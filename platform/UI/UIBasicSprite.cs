@@ -118,32 +118,19 @@ public abstract partial class UIBasicSprite : UIWidget
         }
     }
 
-    public override int minWidth
-    {
-        get
-        {
-            if (type is Type.Sliced or Type.Advanced)
-            {
-                Vector4 b = border * pixelSize;
-                int min = (int)MathF.Round(b.X + b.Z);
-                return Math.Max(base.minWidth, (min & 1) == 1 ? min + 1 : min);
-            }
-            return base.minWidth;
-        }
-    }
+    public override int minWidth => MinSize(border.X, border.Z, horizontal: true, base.minWidth);
+    public override int minHeight => MinSize(border.Y, border.W, horizontal: false, base.minHeight);
 
-    public override int minHeight
+    /// <summary>Texture pixels of padding a sliced sprite keeps beside its borders, across or up; none here.</summary>
+    protected virtual int SlicePadding(bool horizontal) => 0;
+
+    // Sliced and advanced sprites are at least as large as their two borders and padding, on even units.
+    int MinSize(float borderA, float borderB, bool horizontal, int baseMin)
     {
-        get
-        {
-            if (type is Type.Sliced or Type.Advanced)
-            {
-                Vector4 b = border * pixelSize;
-                int min = (int)MathF.Round(b.Y + b.W);
-                return Math.Max(base.minHeight, (min & 1) == 1 ? min + 1 : min);
-            }
-            return base.minHeight;
-        }
+        if (type is not (Type.Sliced or Type.Advanced)) return baseMin;
+        float ps = pixelSize;
+        int min = (int)MathF.Round((borderA + borderB) * ps) + (int)MathF.Round(ps * SlicePadding(horizontal));
+        return Math.Max(baseMin, UIMath.RoundUpToEven(min));
     }
 
     public bool hasBorder

@@ -108,8 +108,8 @@ public partial class UILabel
             if (regionX != 1f && regionX > 0f) w = (int)MathF.Round(w / regionX);
             int h = Math.Max(minHeight, (int)MathF.Round(mCalculatedSize.Y));
             if (regionY != 1f && regionY > 0f) h = (int)MathF.Round(h / regionY);
-            if ((w & 1) == 1) ++w;
-            if ((h & 1) == 1) ++h;
+            w = UIMath.RoundUpToEven(w);
+            h = UIMath.RoundUpToEven(h);
             if (mWidth != w || mHeight != h)
             {
                 mWidth = w;
@@ -121,7 +121,7 @@ public partial class UILabel
         {
             int h = Math.Max(minHeight, (int)MathF.Round(mCalculatedSize.Y));
             if (regionY != 1f && regionY > 0f) h = (int)MathF.Round(h / regionY);
-            if ((h & 1) == 1) ++h;
+            h = UIMath.RoundUpToEven(h);
             if (mHeight != h)
             {
                 mHeight = h;
@@ -192,8 +192,8 @@ public partial class UILabel
         mOverflow = over;
         int minX = Math.Max((int)MathF.Round(mCalculatedSize.X), base.minWidth);
         int minY = Math.Max((int)MathF.Round(mCalculatedSize.Y), base.minHeight);
-        if ((minX & 1) == 1) ++minX;
-        if ((minY & 1) == 1) ++minY;
+        minX = UIMath.RoundUpToEven(minX);
+        minY = UIMath.RoundUpToEven(minY);
         mWidth = Math.Max(w, minX);
         mHeight = Math.Max(h, minY);
         MarkAsChanged();
@@ -206,10 +206,8 @@ public partial class UILabel
         mWidth = 100000;
         mHeight = 100000;
         ProcessText(false, true);
-        mWidth = (int)MathF.Round(mCalculatedSize.X);
-        mHeight = (int)MathF.Round(mCalculatedSize.Y);
-        if ((mWidth & 1) == 1) ++mWidth;
-        if ((mHeight & 1) == 1) ++mHeight;
+        mWidth = UIMath.RoundUpToEven((int)MathF.Round(mCalculatedSize.X));
+        mHeight = UIMath.RoundUpToEven((int)MathF.Round(mCalculatedSize.Y));
         MarkAsChanged();
     }
 

@@ -7,6 +7,9 @@ public static class UIMath
 {
     public static float Lerp(float from, float to, float factor) => from * (1f - factor) + to * factor;
 
+    /// <summary>v, or the next integer up when v is odd: widget sizes stay even so their middles fall on whole pixels.</summary>
+    public static int RoundUpToEven(int v) => v + (v & 1);
+
     /// <summary>The pivot as fractions of the size from the bottom-left corner.</summary>
     public static Vector2 GetPivotOffset(UIWidget.Pivot pv) => pv switch
     {

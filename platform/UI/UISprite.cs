@@ -74,21 +74,12 @@ public class UISprite : UIBasicSprite
         get => mSpriteName;
         set
         {
-            if (string.IsNullOrEmpty(value))
-            {
-                if (string.IsNullOrEmpty(mSpriteName)) return;
-                mSpriteName = "";
-                mSprite = null;
-                mChanged = true;
-                mSpriteSet = false;
-            }
-            else if (mSpriteName != value)
-            {
-                mSpriteName = value;
-                mSprite = null;
-                mChanged = true;
-                mSpriteSet = false;
-            }
+            string name = value ?? "";
+            if ((mSpriteName ?? "") == name) return;
+            mSpriteName = name;
+            mSprite = null;
+            mChanged = true;
+            mSpriteSet = false;
         }
     }
 
@@ -121,18 +112,8 @@ public class UISprite : UIBasicSprite
 
     public override bool premultipliedAlpha => mAtlas?.premultipliedAlpha ?? false;
 
-    public override int minWidth => MinSize(border.X, border.Z, s => s.paddingLeft + s.paddingRight, base.minWidth);
-    public override int minHeight => MinSize(border.Y, border.W, s => s.paddingTop + s.paddingBottom, base.minHeight);
-
-    // Sliced and advanced sprites are at least as large as their two borders and padding, on even units.
-    int MinSize(float borderA, float borderB, Func<UISpriteData, int> padding, int baseMin)
-    {
-        if (type is not (Type.Sliced or Type.Advanced)) return baseMin;
-        float ps = pixelSize;
-        int min = (int)MathF.Round((borderA + borderB) * ps);
-        if (GetAtlasSprite() is { } sp) min += (int)MathF.Round(ps * padding(sp));
-        return Math.Max(2, (min & 1) == 1 ? min + 1 : min);
-    }
+    protected override int SlicePadding(bool horizontal) => GetAtlasSprite() is not { } sp ? 0
+        : horizontal ? sp.paddingLeft + sp.paddingRight : sp.paddingTop + sp.paddingBottom;
 
     /// <summary>The drawn rectangle: the widget's, less the record's padding (scaled for simple and filled sprites).</summary>
     public override Vector4 drawingDimensions
@@ -218,12 +199,8 @@ public class UISprite : UIBasicSprite
         if (sp is null || mainTexture is null) return;
         if (mType is Type.Simple or Type.Filled || !sp.hasBorder)
         {
-            int x = (int)MathF.Round(pixelSize * (sp.width + sp.paddingLeft + sp.paddingRight));
-            int y = (int)MathF.Round(pixelSize * (sp.height + sp.paddingTop + sp.paddingBottom));
-            if ((x & 1) == 1) ++x;
-            if ((y & 1) == 1) ++y;
-            width = x;
-            height = y;
+            width = UIMath.RoundUpToEven((int)MathF.Round(pixelSize * (sp.width + sp.paddingLeft + sp.paddingRight)));
+            height = UIMath.RoundUpToEven((int)MathF.Round(pixelSize * (sp.height + sp.paddingTop + sp.paddingBottom)));
         }
     }
 

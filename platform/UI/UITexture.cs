@@ -81,12 +81,8 @@ public class UITexture : UIBasicSprite
         if (tex is null) return;
         if (mType is Type.Simple or Type.Filled || !hasBorder)
         {
-            int w = (int)MathF.Round(tex.Width * mRect.width);
-            int h = (int)MathF.Round(tex.Height * mRect.height);
-            if ((w & 1) == 1) ++w;
-            if ((h & 1) == 1) ++h;
-            width = w;
-            height = h;
+            width = UIMath.RoundUpToEven((int)MathF.Round(tex.Width * mRect.width));
+            height = UIMath.RoundUpToEven((int)MathF.Round(tex.Height * mRect.height));
         }
     }
 

@@ -110,24 +110,9 @@ public partial class UIWidget : UIRect
             int min = minWidth;
             if (value < min) value = min;
             if (mWidth == value || keepAspectRatio == AspectRatioSource.BasedOnHeight) return;
-            if (isAnchoredHorizontally)
-            {
-                if (leftAnchor.target is not null && rightAnchor.target is not null)
-                {
-                    if (mPivot is Pivot.BottomLeft or Pivot.Left or Pivot.TopLeft)
-                        rightAnchor.absolute += value - mWidth;
-                    else if (mPivot is Pivot.BottomRight or Pivot.Right or Pivot.TopRight)
-                        leftAnchor.absolute -= value - mWidth;
-                    else
-                    {
-                        int diff = value - mWidth;
-                        diff -= diff & 1;
-                        if (diff != 0) { rightAnchor.absolute += diff / 2; leftAnchor.absolute -= diff / 2; }
-                    }
-                    return;
-                }
-            }
-            SetDimensions(value, mHeight);
+            if (isAnchoredHorizontally && leftAnchor.target is not null && rightAnchor.target is not null)
+                MoveAnchorsApart(leftAnchor, rightAnchor, pivotOffset.X, value - mWidth);
+            else SetDimensions(value, mHeight);
         }
     }
 
@@ -139,24 +124,22 @@ public partial class UIWidget : UIRect
             int min = minHeight;
             if (value < min) value = min;
             if (mHeight == value || keepAspectRatio == AspectRatioSource.BasedOnWidth) return;
-            if (isAnchoredVertically)
-            {
-                if (bottomAnchor.target is not null && topAnchor.target is not null)
-                {
-                    if (mPivot is Pivot.BottomLeft or Pivot.Bottom or Pivot.BottomRight)
-                        topAnchor.absolute += value - mHeight;
-                    else if (mPivot is Pivot.TopLeft or Pivot.Top or Pivot.TopRight)
-                        bottomAnchor.absolute -= value - mHeight;
-                    else
-                    {
-                        int diff = value - mHeight;
-                        diff -= diff & 1;
-                        if (diff != 0) { topAnchor.absolute += diff / 2; bottomAnchor.absolute -= diff / 2; }
-                    }
-                    return;
-                }
-            }
-            SetDimensions(mWidth, value);
+            if (isAnchoredVertically && bottomAnchor.target is not null && topAnchor.target is not null)
+                MoveAnchorsApart(bottomAnchor, topAnchor, pivotOffset.Y, value - mHeight);
+            else SetDimensions(mWidth, value);
+        }
+    }
+
+    // A size set between two anchors moves the anchor across from the pivot, or both by half
+    // of an even change when the pivot is in the middle.
+    static void MoveAnchorsApart(AnchorPoint low, AnchorPoint high, float pivot, int diff)
+    {
+        if (pivot == 0f) high.absolute += diff;
+        else if (pivot == 1f) low.absolute -= diff;
+        else
+        {
+            diff -= diff & 1;
+            if (diff != 0) { high.absolute += diff / 2; low.absolute -= diff / 2; }
         }
     }
 

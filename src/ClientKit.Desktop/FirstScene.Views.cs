@@ -11,7 +11,8 @@ public static partial class FirstScene
 {
     public const string AtlasFile = "ui/start.atlas.json";
     public const string FontFile = "fonts/DejaVuSans.ttf";
-    const int Width = 1280, Height = 720;
+    // The backgrounds cover the window.
+    const int Width = DesktopProgram.WindowWidth, Height = DesktopProgram.WindowHeight;
 
     static void BuildViews(SceneObject viewRoot)
     {

@@ -31,6 +31,25 @@ public class AnchorTests
         Assert.Equal(580, s.width);
     }
 
+    [Theory]
+    [InlineData(UIWidget.Pivot.Left, 10, 31, 10, 10)]
+    [InlineData(UIWidget.Pivot.BottomRight, -11, 10, 10, 10)]
+    [InlineData(UIWidget.Pivot.Center, 5, 15, 5, 15)]
+    [InlineData(UIWidget.Pivot.TopLeft, 10, 10, -11, 10)]
+    public void ASizeSetBetweenTwoAnchorsMovesTheAnchorAcrossFromThePivot(UIWidget.Pivot pivot, int left, int right, int bottom, int top)
+    {
+        using var ui = new UIScene();
+        var s = ui.Sprite("s", 0, w: 10, h: 10);
+        s.pivot = pivot;
+        s.SetAnchor(ui.Root, 0f, 10, 0f, 10, 1f, 10, 1f, 10);
+        // The width grows by 21 (by 11 for the centre, of which an even 10 is split); the
+        // top-left pivot grows the height by 21, the centre by 10.
+        if (pivot == UIWidget.Pivot.TopLeft) s.height += 21;
+        else s.width += pivot == UIWidget.Pivot.Center ? 11 : 21;
+        if (pivot == UIWidget.Pivot.Center) s.height += 10;
+        Assert.Equal((left, right, bottom, top), (s.leftAnchor.absolute, s.rightAnchor.absolute, s.bottomAnchor.absolute, s.topAnchor.absolute));
+    }
+
     [Fact]
     public void AnchorsToAnotherWidgetUseItsSides()
     {

@@ -30,7 +30,6 @@ public class AppManager : Manager
     int _appVersionCode;
     int _installedCode;
     Thread? _worker;
-    int _result;
 
     /// <summary>True once "Version.OnVersion" has run.</summary>
     public bool IsReady => _ready;
@@ -77,10 +76,10 @@ public class AppManager : Manager
             yield break;
         }
 
-        StartExtraction(targetArchive, data);
+        var extraction = StartExtraction(targetArchive, data);
         int steps = 0;
         float progress = 0f;
-        while (Volatile.Read(ref _result) == 0)
+        while (extraction.IsRunning)
         {
             if (progress < 0.9f)
             {
@@ -89,7 +88,7 @@ public class AppManager : Manager
             }
             yield return new WaitForSeconds(PollInterval);
         }
-        if (Volatile.Read(ref _result) == 1)
+        if (extraction.Succeeded)
         {
             Broadcast(UpdateMessage, UITextUtils.Get(TextExtracted), 1f);
             yield return StartGameApp();
@@ -133,17 +132,8 @@ public class AppManager : Manager
 
     bool ExtractionRunning => _worker is { IsAlive: true };
 
-    void StartExtraction(string archive, string folder)
-    {
-        Volatile.Write(ref _result, 0);
-        StartWorkThread(() =>
-        {
-            bool ok = FileUtility.Decompress(archive, folder);
-            try { File.Delete(archive); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { XDebug.LogError("AppManager: cannot delete " + archive + ": " + e.Message); }
-            Volatile.Write(ref _result, ok ? 1 : 2);
-        });
-    }
+    ArchiveExtraction StartExtraction(string archive, string folder) =>
+        ArchiveExtraction.Start(archive, folder, nameof(AppManager), StartWorkThread);
 
     /// <summary>Downloaded archives carry scripts: only https, or plain http from a host the configuration allows.</summary>
     internal static bool IsAllowedDownload(string url)
@@ -190,13 +180,22 @@ public class AppManager : Manager
             Broadcast(UpdateFailed, UITextUtils.Get(TextDownloadFailed), 1f);
             yield break;
         }
-        if (File.Exists(target)) File.Delete(target);
-        File.WriteAllBytes(target, request.bytes);
-        StartExtraction(target, XUtils.DataPath());
+        try
+        {
+            if (File.Exists(target)) File.Delete(target);
+            File.WriteAllBytes(target, request.bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            XDebug.LogError("AppManager: cannot write " + target + ": " + e.Message);
+            Broadcast(UpdateFailed, UITextUtils.Get(TextDownloadFailed), 1f);
+            yield break;
+        }
+        var extraction = StartExtraction(target, XUtils.DataPath());
 
         message = UITextUtils.Get(TextStarting);
         float progress = 0.9f;
-        while (Volatile.Read(ref _result) == 0)
+        while (extraction.IsRunning)
         {
             if (progress < 1f)
             {
@@ -205,7 +204,7 @@ public class AppManager : Manager
             }
             yield return null;
         }
-        if (Volatile.Read(ref _result) == 1)
+        if (extraction.Succeeded)
         {
             GetResManager()?.Initialize();
             var lua = GetLuaManager();

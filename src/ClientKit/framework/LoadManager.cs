@@ -93,7 +93,7 @@ public class LoadManager : Manager
             {
                 var load = new Load(assetName, assetVer, url, func);
                 yield return Download(load);
-                if (load.Worker is not null) yield return Extract(load);
+                if (load.Extraction is not null) yield return Extract(load);
             }
             finally { _loading.Remove(assetName); }
         }
@@ -104,8 +104,7 @@ public class LoadManager : Manager
     {
         public readonly string Name = name, Version = version, Url = url, Target = ArchivePath(name);
         public readonly LuaFunction? Func = func;
-        public Thread? Worker;
-        public int Result;
+        public ArchiveExtraction? Extraction;
         public float Progress;
     }
 
@@ -141,19 +140,14 @@ public class LoadManager : Manager
             Report(load.Func, LoadStatus.LoadFail, 0);
             yield break;
         }
-        Volatile.Write(ref load.Result, 0);
-        load.Worker = StartWorkThread(() =>
-        {
-            bool ok = FileUtility.Decompress(load.Target, XUtils.DataPath());
-            TryDelete(load.Target);
-            Volatile.Write(ref load.Result, ok ? 1 : 2);
-        });
+        load.Extraction = ArchiveExtraction.Start(load.Target, XUtils.DataPath(), nameof(LoadManager), work => StartWorkThread(work));
         load.Progress = 0.9f;
     }
 
     static IEnumerator Extract(Load load)
     {
-        while (Volatile.Read(ref load.Result) == 0)
+        var extraction = load.Extraction!;
+        while (extraction.IsRunning)
         {
             if (load.Progress < 1f)
             {
@@ -162,7 +156,7 @@ public class LoadManager : Manager
             }
             yield return null;
         }
-        if (Volatile.Read(ref load.Result) == 1)
+        if (extraction.Succeeded)
         {
             // stored first, so the scripts see the package as present when they hear of it
             StoreVersion(load.Name, load.Version);

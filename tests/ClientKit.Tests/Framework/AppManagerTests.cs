@@ -208,6 +208,22 @@ public class AppManagerTests : IDisposable
         Assert.False(File.Exists(DataFolder + "data_v1_hotfix.data"));
     }
 
+    [Fact]
+    public void A_hotfix_that_cannot_be_written_to_the_data_folder_is_reported_as_failed()
+    {
+        WritePackagedArchive();
+        using var server = new LocalHttpServer(tls: true);
+        WebRequest.AddTrustedRoot(server.Certificate!);
+        server.Map("/hotfix.data", new LocalHttpServer.Route(200, [1, 2, 3]));
+        var app = Start();
+        StepUntil(() => app.IsReady);
+        Directory.CreateDirectory(DataFolder + "data_v1_hotfix.data"); // a folder stands where the archive goes
+        app.DownloadGameRes(server.BaseUrl + "/hotfix.data", 10);
+        StepUntil(() => _events[^1].Key == "update_failed");
+        Assert.Equal(("update_failed", DownloadFailed, 1f), _events[^1]);
+        Assert.Equal(1, LuaNumber("calls"));
+    }
+
     [Theory]
     [InlineData("http://example.org/hotfix.data")]   // plain http from a host nobody allowed
     [InlineData("file:///etc/passwd")]

@@ -13,6 +13,16 @@ internal static class ComponentQueries
     // read): a bare component fails here as its own engine member would.
     static SceneObject Host(EngineObject? self) => self is Component c ? c.sceneObject : (SceneObject)self!;
 
+    // The (type) and (type, includeInactive) forms, read in order; the first leaves inactive
+    // objects out, as the engine's own default does.
+    static (T? self, Type? type, bool includeInactive) ReadTypeQuery<T>(nint L, string name) where T : EngineObject =>
+        lua_gettop(L) switch
+        {
+            3 => (LuaStack.CheckObject<T>(L, 1), EngineArgs.CheckType(L, 2), LuaStack.CheckBoolean(L, 3)),
+            2 => (LuaStack.CheckObject<T>(L, 1), EngineArgs.CheckType(L, 2), false),
+            _ => throw Binding.InvalidMethodArguments(L, name),
+        };
+
     public static int GetComponent<T>(nint L, string name) where T : EngineObject
     {
         int n = lua_gettop(L);
@@ -35,48 +45,16 @@ internal static class ComponentQueries
 
     public static int GetComponentInChildren<T>(nint L, string name) where T : EngineObject
     {
-        switch (lua_gettop(L))
-        {
-            case 3:
-            {
-                var obj = LuaStack.CheckObject<T>(L, 1);
-                var type = EngineArgs.CheckType(L, 2);
-                bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                LuaStack.PushObject(L, Host(obj).GetComponentInChildren(type!, includeInactive));
-                return 1;
-            }
-            case 2:
-            {
-                var obj = LuaStack.CheckObject<T>(L, 1);
-                var type = EngineArgs.CheckType(L, 2);
-                LuaStack.PushObject(L, Host(obj).GetComponentInChildren(type!));
-                return 1;
-            }
-            default: throw Binding.InvalidMethodArguments(L, name);
-        }
+        var (self, type, includeInactive) = ReadTypeQuery<T>(L, name);
+        LuaStack.PushObject(L, Host(self).GetComponentInChildren(type!, includeInactive));
+        return 1;
     }
 
     public static int GetComponentsInChildren<T>(nint L, string name) where T : EngineObject
     {
-        switch (lua_gettop(L))
-        {
-            case 3:
-            {
-                var obj = LuaStack.CheckObject<T>(L, 1);
-                var type = EngineArgs.CheckType(L, 2);
-                bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                LuaStack.PushArray(L, Host(obj).GetComponentsInChildren(type!, includeInactive));
-                return 1;
-            }
-            case 2:
-            {
-                var obj = LuaStack.CheckObject<T>(L, 1);
-                var type = EngineArgs.CheckType(L, 2);
-                LuaStack.PushArray(L, Host(obj).GetComponentsInChildren(type!));
-                return 1;
-            }
-            default: throw Binding.InvalidMethodArguments(L, name);
-        }
+        var (self, type, includeInactive) = ReadTypeQuery<T>(L, name);
+        LuaStack.PushArray(L, Host(self).GetComponentsInChildren(type!, includeInactive));
+        return 1;
     }
 
     public static int GetComponentInParent<T>(nint L) where T : EngineObject
@@ -90,25 +68,9 @@ internal static class ComponentQueries
 
     public static int GetComponentsInParent<T>(nint L, string name) where T : EngineObject
     {
-        switch (lua_gettop(L))
-        {
-            case 3:
-            {
-                var obj = LuaStack.CheckObject<T>(L, 1);
-                var type = EngineArgs.CheckType(L, 2);
-                bool includeInactive = LuaStack.CheckBoolean(L, 3);
-                LuaStack.PushArray(L, Host(obj).GetComponentsInParent(type!, includeInactive));
-                return 1;
-            }
-            case 2:
-            {
-                var obj = LuaStack.CheckObject<T>(L, 1);
-                var type = EngineArgs.CheckType(L, 2);
-                LuaStack.PushArray(L, Host(obj).GetComponentsInParent(type!));
-                return 1;
-            }
-            default: throw Binding.InvalidMethodArguments(L, name);
-        }
+        var (self, type, includeInactive) = ReadTypeQuery<T>(L, name);
+        LuaStack.PushArray(L, Host(self).GetComponentsInParent(type!, includeInactive));
+        return 1;
     }
 
     public static int GetComponents<T>(nint L, string name) where T : EngineObject
