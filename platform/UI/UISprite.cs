@@ -120,9 +120,7 @@ public class UISprite : UIBasicSprite
     {
         get
         {
-            Vector2 offset = pivotOffset;
-            float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
-            float x1 = x0 + mWidth, y1 = y0 + mHeight;
+            var (x0, y0, x1, y1) = GetLocalRect();
             if (GetAtlasSprite() is { } sp && mType != Type.Tiled)
             {
                 int padLeft = sp.paddingLeft, padBottom = sp.paddingBottom, padRight = sp.paddingRight, padTop = sp.paddingTop;

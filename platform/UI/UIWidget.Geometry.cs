@@ -135,12 +135,11 @@ public partial class UIWidget
     // The bottom-left and top-right corners in the panel's space; the matrix is kept for the geometry.
     void ComputeCornersInPanel(int frame, out Vector3 v0, out Vector3 v1)
     {
-        Vector2 offset = pivotOffset;
-        float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
+        var (x0, y0, x1, y1) = GetLocalRect();
         mLocalToPanel = cachedTransform.localToWorldMatrix * panel!.worldToLocal;
         mMatrixFrame = frame;
         v0 = Vector3.Transform(new Vector3(x0, y0, 0), mLocalToPanel);
-        v1 = Vector3.Transform(new Vector3(x0 + mWidth, y0 + mHeight, 0), mLocalToPanel);
+        v1 = Vector3.Transform(new Vector3(x1, y1, 0), mLocalToPanel);
     }
 
     /// <summary>The widget's rectangle in its panel's space (bottom-left, top-right), as last seen.</summary>

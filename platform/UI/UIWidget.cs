@@ -239,13 +239,19 @@ public partial class UIWidget : UIRect
 
     // -- corners and regions ----------------------------------------------------
 
+    /// <summary>The rectangle the widget covers in its own space, placed by its pivot: left, bottom, right, top.</summary>
+    protected (float x0, float y0, float x1, float y1) GetLocalRect()
+    {
+        Vector2 offset = pivotOffset;
+        float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
+        return (x0, y0, x0 + mWidth, y0 + mHeight);
+    }
+
     public override Vector3[] localCorners
     {
         get
         {
-            Vector2 offset = pivotOffset;
-            float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
-            float x1 = x0 + mWidth, y1 = y0 + mHeight;
+            var (x0, y0, x1, y1) = GetLocalRect();
             mCorners[0] = new Vector3(x0, y0, 0);
             mCorners[1] = new Vector3(x0, y1, 0);
             mCorners[2] = new Vector3(x1, y1, 0);
@@ -276,9 +282,8 @@ public partial class UIWidget : UIRect
     {
         get
         {
-            Vector2 offset = pivotOffset;
-            float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
-            return UIMath.RectCorners(cachedTransform, x0, y0, x0 + mWidth, y0 + mHeight, mCorners);
+            var (x0, y0, x1, y1) = GetLocalRect();
+            return UIMath.RectCorners(cachedTransform, x0, y0, x1, y1, mCorners);
         }
     }
 
@@ -289,9 +294,7 @@ public partial class UIWidget : UIRect
     {
         get
         {
-            Vector2 offset = pivotOffset;
-            float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
-            float x1 = x0 + mWidth, y1 = y0 + mHeight;
+            var (x0, y0, x1, y1) = GetLocalRect();
             return new Vector4(
                 mDrawRegion.X == 0f ? x0 : UIMath.Lerp(x0, x1, mDrawRegion.X),
                 mDrawRegion.Y == 0f ? y0 : UIMath.Lerp(y0, y1, mDrawRegion.Y),
@@ -302,9 +305,8 @@ public partial class UIWidget : UIRect
 
     public override Vector3[] GetSides(Transform? relativeTo)
     {
-        Vector2 offset = pivotOffset;
-        float x0 = -offset.X * mWidth, y0 = -offset.Y * mHeight;
-        return UIMath.RectSides(cachedTransform, x0, y0, x0 + mWidth, y0 + mHeight, relativeTo, mCorners);
+        var (x0, y0, x1, y1) = GetLocalRect();
+        return UIMath.RectSides(cachedTransform, x0, y0, x1, y1, relativeTo, mCorners);
     }
 
     /// <summary>The bounds of the widget in its own space.</summary>

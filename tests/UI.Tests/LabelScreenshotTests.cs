@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Desktop.Tests;
 
 namespace UI.Tests;
 
@@ -43,14 +44,14 @@ public class LabelScreenshotTests
     }
 
     // Bright pixels inside the label's box (centred on the window's middle column, row cy) and in a band beside it.
-    static (int inside, int outside) Ink(WindowScene.Pixels shot, int w, int h, int cy)
+    static (int inside, int outside) Ink(Screenshot shot, int w, int h, int cy)
     {
         int inside = 0, outside = 0;
         int x0 = 400 - w / 2, x1 = 400 + w / 2, y0 = cy - h / 2, y1 = cy + h / 2;
         for (int y = cy - 45; y < cy + 45; y++)
             for (int x = 0; x < 800; x++)
             {
-                var p = shot.Data[y * shot.Width + x];
+                var p = shot[x, y];
                 if (p.r + p.g + p.b < 300) continue;
                 bool inBox = x >= x0 - 2 && x < x1 + 2 && y >= y0 - 2 && y < y1 + 2;
                 if (inBox) inside++; else outside++;
@@ -58,12 +59,12 @@ public class LabelScreenshotTests
         return (inside, outside);
     }
 
-    static int Count(WindowScene.Pixels shot, int cy, Func<Color32, bool> match)
+    static int Count(Screenshot shot, int cy, Func<Color32, bool> match)
     {
         int n = 0;
         for (int y = cy - 20; y < cy + 20; y++)
             for (int x = 0; x < 800; x++)
-                if (match(shot.Data[y * shot.Width + x])) n++;
+                if (match(shot[x, y])) n++;
         return n;
     }
 }

@@ -78,27 +78,27 @@ public class ScreenshotTests
 
         // The window's middle is (640, 360); one UI unit is one pixel.
         // Sliced: the border keeps its 8 pixels at any size, the centre stretches.
-        shot.AssertPixel(474, 320, Red, "left border");
-        shot.AssertPixel(520, 293, Red, "top border");
-        shot.AssertPixel(520, 320, Green, "stretched centre");
-        shot.AssertPixel(566, 346, Red, "bottom-right corner");
+        shot.AssertPixel(474, 320, Red, what: "left border");
+        shot.AssertPixel(520, 293, Red, what: "top border");
+        shot.AssertPixel(520, 320, Green, what: "stretched centre");
+        shot.AssertPixel(566, 346, Red, what: "bottom-right corner");
         // Tiled: 16-pixel tiles repeat across.
-        shot.AssertPixel(631, 320, White, "first tile, left half");
-        shot.AssertPixel(640, 320, Blue, "first tile, right half");
-        shot.AssertPixel(647, 320, White, "second tile");
-        shot.AssertPixel(688, 320, Blue, "last tile");
+        shot.AssertPixel(631, 320, White, what: "first tile, left half");
+        shot.AssertPixel(640, 320, Blue, what: "first tile, right half");
+        shot.AssertPixel(647, 320, White, what: "second tile");
+        shot.AssertPixel(688, 320, Blue, what: "last tile");
         // Radial fill of three quarters: the top-right quarter is empty.
-        shot.AssertPixel(770, 380, Black, "emptied quarter");
-        shot.AssertPixel(730, 380, Yellow, "top-left quarter");
-        shot.AssertPixel(770, 420, Yellow, "bottom-right quarter");
-        shot.AssertPixel(730, 420, Yellow, "bottom-left quarter");
+        shot.AssertPixel(770, 380, Black, what: "emptied quarter");
+        shot.AssertPixel(730, 380, Yellow, what: "top-left quarter");
+        shot.AssertPixel(770, 420, Yellow, what: "bottom-right quarter");
+        shot.AssertPixel(730, 420, Yellow, what: "bottom-left quarter");
         // Clipping: the sprite that reaches past the region is cut at x = 820.
-        shot.AssertPixel(810, 320, Yellow, "inside the clip region");
-        shot.AssertPixel(830, 320, Black, "outside the clip region");
+        shot.AssertPixel(810, 320, Yellow, what: "inside the clip region");
+        shot.AssertPixel(830, 320, Black, what: "outside the clip region");
         // Soft clipping (region x 140 to 340): full inside, fading over 20 pixels at the edge, nothing outside.
-        shot.AssertPixel(240, 560, Yellow, "inside the soft region");
-        shot.AssertPixel(135, 560, Black, "outside the soft region");
-        var fading = shot.Data[560 * shot.Width + 145];
+        shot.AssertPixel(240, 560, Yellow, what: "inside the soft region");
+        shot.AssertPixel(135, 560, Black, what: "outside the soft region");
+        var fading = shot[145, 560];
         Assert.InRange(fading.r, 20, 235);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Tests;
 
 // The window tests start their own runtime; runtimes run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -52,35 +53,15 @@ sealed class WindowScene : IDisposable
     }
 
     /// <summary>Steps a few frames so everything is drawn, then reads the window's pixels.</summary>
-    public Pixels Shoot()
+    public Screenshot Shoot()
     {
         for (int i = 0; i < 3; i++) Rt.Step(1 / 60.0);
-        string path = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}.png");
-        try
-        {
-            Assert.True(_backend.SaveScreenshot(path), "no screenshot was written");
-            Assert.True(RaylibImageDecoder.TryDecode(File.ReadAllBytes(path), ".png", out int w, out _, out var px));
-            return new Pixels(w, px);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        return Screenshot.Take(_backend);
     }
 
     public void Dispose()
     {
         Rt.Shutdown();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
-    }
-
-    internal sealed record Pixels(int Width, Color32[] Data)
-    {
-        public void AssertPixel(int x, int y, Color32 expected, string what)
-        {
-            var c = Data[y * Width + x];
-            bool near = Math.Abs(c.r - expected.r) <= 3 && Math.Abs(c.g - expected.g) <= 3 && Math.Abs(c.b - expected.b) <= 3;
-            Assert.True(near, $"{what} at ({x}, {y}) is {c}, expected {expected}");
-        }
     }
 }
