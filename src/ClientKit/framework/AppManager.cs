@@ -55,8 +55,18 @@ public class AppManager : Manager
         Settings.DeleteKey(AppConfig.PackageName);
         string source = XUtils.AppPath();
         string data = XUtils.DataPath();
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        Directory.CreateDirectory(data);
+        try
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Fail visibly: the loading view must not wait for an extraction that cannot start.
+            XDebug.LogError("AppManager: cannot prepare the data folder " + data + ": " + e.Message);
+            Broadcast(UpdateMessage, UITextUtils.Get(TextLoadFailed), 0f);
+            yield break;
+        }
         LoadManager.ClearStoredVersions(); // the packages went with the folder
 
         string sourceArchive = source + AppConfig.DataName + ".data";

@@ -158,6 +158,21 @@ public class AppManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_fails_at_once()
+    {
+        WritePackagedArchive();
+        File.WriteAllText(DataFolder.TrimEnd('/'), "a file where the folder should be");
+        try
+        {
+            var app = Start();
+            Assert.Equal(("update_message", LoadFailed, 0f), _events[^1]);
+            _rt.Steps(10);
+            Assert.False(app.IsReady);
+        }
+        finally { File.Delete(DataFolder.TrimEnd('/')); }
+    }
+
+    [Fact]
     public void A_missing_packaged_archive_fails_at_once()
     {
         var app = Start();
