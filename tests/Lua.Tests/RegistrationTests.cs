@@ -13,6 +13,32 @@ public class RegistrationTests
         Assert.Equal("rex makes a sound", s.DoString("return Dog.Speak(Host.MakeDog('rex'))")[0]);
     }
 
+    public class Level0 { }
+    public class Level1 : Level0 { }
+    public class Level2 : Level1 { }
+    public class Level3 : Level2 { }
+    public class Level4 : Level3 { }
+    public class Level5 : Level4 { }
+
+    [Fact]
+    public unsafe void Members_of_a_base_six_levels_up_are_found()
+    {
+        using var s = Fixture.NewState();
+        s.BeginModule(null);
+        Type[] chain = [typeof(Level5), typeof(Level4), typeof(Level3), typeof(Level2), typeof(Level1), typeof(Level0)];
+        for (int i = 0; i < chain.Length; i++)
+        {
+            s.BeginClass(chain[i], i + 1 < chain.Length ? chain[i + 1] : typeof(object));
+            if (i == chain.Length - 1) { s.RegFunction("Echo", Fixture.EchoPointer); s.RegConstant("DEPTH", 6); }
+            s.EndClass();
+        }
+        s.EndModule();
+        s.DoString("function Keep(o) Kept = o end");
+        s.Call("Keep", new Level5());
+        var r = s.DoString("return Kept:Echo() == Kept, Kept.DEPTH, Kept.missing, Kept[3]");
+        Assert.Equal(new object?[] { true, 6.0, null, null }, r);
+    }
+
     [Fact]
     public void Variables_getters_setters_read_only_and_unknown_keys()
     {

@@ -15,7 +15,7 @@ typedef int (*luakit_fn)(lua_State *L);
 
 /* Private keys (light user data addresses) of the registry and of class tables. */
 static char key_get, key_set, key_base, key_name, key_indexget, key_indexset;
-static char key_objects, key_int64, key_int64split, key_traceback, key_kind;
+static char key_objects, key_int64, key_int64split, key_traceback, key_kind, key_index;
 static char key_valuemeta[16];
 
 #define OBJ_MAGIC 0x4c4b4f42 /* marks our host-object user data */
@@ -102,7 +102,9 @@ static int call_accessor(lua_State *L, int mt, void *table_key, int key, int nar
     return 0;
 }
 
-/* instance __index (obj, key): members, getters, indexer, then the base classes. */
+/* instance __index (obj, key): members, getters, indexer, then the base classes.
+ * Instances use the Lua form below (the virtual machine runs and compiles it without
+ * leaving for C); this one serves when that form could not be made. */
 static int class_index(lua_State *L) {
     if (!lua_getmetatable(L, 1)) return 0;
     for (;;) {
@@ -121,6 +123,67 @@ static int class_index(lua_State *L) {
         push_private(L, mt, &key_base);
         if (!lua_istable(L, -1)) { lua_pushnil(L); return 1; } /* unknown key reads nil */
     }
+}
+
+/* The same dispatch in Lua, step for step; made once per state with the private keys. */
+static const char index_source[] =
+    "local KGET, KBASE, KINDEXGET = ...\n"
+    "local getmetatable, rawget, type = getmetatable, rawget, type\n"
+    "-- one class: (true, value) when the key is answered here, else (false, base class or nil)\n"
+    "local function step(obj, key, mt)\n"
+    "  local v = rawget(mt, key)\n"
+    "  if v ~= nil then return true, v end\n"
+    "  local tk = type(key)\n"
+    "  if tk == 'string' then\n"
+    "    local get = rawget(mt, KGET)\n"
+    "    if type(get) == 'table' then\n"
+    "      local g = rawget(get, key)\n"
+    "      local tg = type(g)\n"
+    "      if tg == 'number' then return true, g end\n"
+    "      if tg == 'function' then return true, (g(obj)) end\n"
+    "    end\n"
+    "  elseif tk == 'number' then\n"
+    "    local ig = rawget(mt, KINDEXGET)\n"
+    "    if type(ig) == 'function' then return true, (ig(obj, key)) end\n"
+    "  end\n"
+    "  mt = rawget(mt, KBASE)\n"
+    "  if type(mt) ~= 'table' then return true, nil end\n"
+    "  return false, mt\n"
+    "end\n"
+    "local function walk(obj, key, mt)\n"
+    "  local done\n"
+    "  repeat done, mt = step(obj, key, mt) until done\n"
+    "  return mt\n"
+    "end\n"
+    "-- the first levels unrolled: a loop here would keep calls through it from being compiled\n"
+    "return function(obj, key)\n"
+    "  local mt = getmetatable(obj)\n"
+    "  if mt == nil then return end\n"
+    "  local done, v = step(obj, key, mt)\n"
+    "  if done then return v end\n"
+    "  done, v = step(obj, key, v)\n"
+    "  if done then return v end\n"
+    "  done, v = step(obj, key, v)\n"
+    "  if done then return v end\n"
+    "  done, v = step(obj, key, v)\n"
+    "  if done then return v end\n"
+    "  return walk(obj, key, v)\n"
+    "end\n";
+
+static void make_index(lua_State *L) {
+    lua_pushlightuserdata(L, &key_index);
+    if (luaL_loadbuffer(L, index_source, sizeof(index_source) - 1, "=LuaKit/index") != 0) { lua_pop(L, 2); return; }
+    lua_pushlightuserdata(L, &key_get);
+    lua_pushlightuserdata(L, &key_base);
+    lua_pushlightuserdata(L, &key_indexget);
+    if (lua_pcall(L, 3, 1, 0) != 0 || !lua_isfunction(L, -1)) { lua_pop(L, 2); return; }
+    lua_rawset(L, LUA_REGISTRYINDEX);
+}
+
+static void push_index(lua_State *L) {
+    lua_pushlightuserdata(L, &key_index);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    if (!lua_isfunction(L, -1)) { lua_pop(L, 1); lua_pushcfunction(L, class_index); }
 }
 
 /* instance __newindex (obj, key, value): setters, indexer, then the base classes. */
@@ -192,7 +255,7 @@ LUAKIT_API void luakit_pushkey(lua_State *L, int which) {
 LUAKIT_API void luakit_initclass(lua_State *L, int idx, int instances) {
     if (idx < 0) idx = lua_gettop(L) + idx + 1;
     if (instances) {
-        lua_pushcfunction(L, class_index);    lua_setfield(L, idx, "__index");
+        push_index(L);                        lua_setfield(L, idx, "__index");
         lua_pushcfunction(L, class_newindex); lua_setfield(L, idx, "__newindex");
     }
     lua_pushlightuserdata(L, &key_get); lua_rawget(L, idx);
@@ -398,6 +461,7 @@ LUAKIT_API void luakit_init(lua_State *L) {
     lua_pushstring(L, "v"); lua_setfield(L, -2, "__mode");
     lua_setmetatable(L, -2);
     lua_rawset(L, LUA_REGISTRYINDEX);
+    make_index(L);
     verify_int64_layout(L);
 }
 
