@@ -58,6 +58,7 @@ public sealed partial class LuaState : IDisposable
     public LuaState(string? ownScriptFolder = null)
     {
         LuaNativeLibrary.EnsureLoaded();
+        _ = DirectStackAccess; // decided before any binding is compiled
         L = luaL_newstate();
         if (L == 0) throw new LuaException("cannot create a Lua state (out of memory)");
         Id = Interlocked.Increment(ref s_nextId);

@@ -68,4 +68,7 @@ public static unsafe partial class LuaShim
 
     static nint p_luakit_argmessage;
     public static byte* luakit_argmessage(nint L, int narg, byte* detail) => ((delegate* unmanaged[Cdecl]<nint, int, byte*, byte*>)Fn(ref p_luakit_argmessage, "luakit_argmessage"))(L, narg, detail);
+
+    static nint p_luakit_stacklayout;
+    public static int luakit_stacklayout(nint L) => ((delegate* unmanaged[Cdecl]<nint, int>)Fn(ref p_luakit_stacklayout, "luakit_stacklayout"))(L);
 }

@@ -467,6 +467,49 @@ LUAKIT_API void luakit_init(lua_State *L) {
 
 LUAKIT_API int luakit_int64fast(void) { return int64_layout_ok; }
 
+/* ---- direct stack access ---------------------------------------------------------------- */
+
+/* The managed side reads and pushes numbers, counts the stack and tells common types
+ * without a call, from LuaJIT's 64-bit layout: the lua_State words base (offset 32),
+ * top (40) and maxstack (48), 8-byte slots, numbers as plain doubles and the type tag
+ * in the upper 17 bits of other values. Returns 1 when this library's LuaJIT matches. */
+static int64_t tag_at(const int64_t *slot) { return *slot >> 47; }
+
+/* a tag the managed side answers itself: number, nil, false, true, string, function, table, user data */
+static int fast_tag(int64_t t) {
+    return (uint32_t)t <= 0xFFFFFFF2u || t == -1 || t == -2 || t == -3 || t == -5 || t == -9 || t == -12 || t == -13;
+}
+
+LUAKIT_API int luakit_stacklayout(lua_State *L) {
+    char *l = (char *)L;
+    int64_t **base = (int64_t **)(l + 32), **top = (int64_t **)(l + 40), **max = (int64_t **)(l + 48);
+    int ok, n = lua_gettop(L);
+    double d = 1.5;
+    if (!lua_checkstack(L, 16)) return 0;
+    lua_pushnumber(L, 1.5);
+    lua_pushnil(L);
+    lua_pushboolean(L, 0);
+    lua_pushboolean(L, 1);
+    lua_pushliteral(L, "s");
+    lua_newtable(L);
+    lua_pushcfunction(L, traceback);
+    lua_newuserdata(L, 8);
+    lua_pushlightuserdata(L, &key_kind);
+    lua_pushinteger(L, 7);
+    lua_pushnumber(L, -2.5);
+    ok = *top == *base + lua_gettop(L) && *max > *top && memcmp(*base + n, &d, 8) == 0
+        && tag_at(*top - 10) == -1 && tag_at(*top - 9) == -2 && tag_at(*top - 8) == -3
+        && tag_at(*top - 7) == -5 && tag_at(*top - 6) == -12 && tag_at(*top - 5) == -9
+        && tag_at(*top - 4) == -13 && !fast_tag(tag_at(*top - 3))
+        && (uint32_t)tag_at(*top - 2) <= 0xFFFFFFF2u && (uint32_t)tag_at(*top - 1) <= 0xFFFFFFF2u;
+    lua_settop(L, n);
+    if (ok) { /* a grown stack moves base, top and maxstack together */
+        int64_t *before = *max;
+        ok = lua_checkstack(L, 4000) && *max >= *top + 4000 && *max != before && *top == *base + n;
+    }
+    return ok;
+}
+
 /* Pushes the global function at a dotted name ("a.b.c") and returns 1, or returns 0
  * and pushes nothing; every step is a raw read, so no script code runs. */
 LUAKIT_API int luakit_getfunction(lua_State *L, const char *name) {

@@ -1,0 +1,122 @@
+// The hottest entries of the API without a native call: numbers read and pushed, the
+// stack counted and the common types told straight from LuaJIT's stack, the way its own
+// lua_gettop, lua_type, lua_isnumber, lua_tonumber and lua_pushnumber do it. This relies on
+// LuaJIT's 64-bit layout (luakit_stacklayout in native/luakit.c names it); the layout is
+// checked once per process on a scratch state, and every entry falls back to the call when
+// it does not hold or when a value needs more than a look (pseudo-indices, a string read as
+// a number, other types, a stack that must grow).
+using System.Runtime.CompilerServices;
+
+namespace LuaKit;
+
+public static unsafe partial class LuaApi
+{
+    const int BaseOffset = 32, TopOffset = 40, MaxStackOffset = 48;
+    const uint LastNumberTag = 0xFFFFFFF2;           // type tags at or below it are numbers
+    const ulong CanonicalNaN = 0xFFF8000000000000;   // the only NaN LuaJIT keeps on its stack
+
+    /// <summary>True when the fast entries read LuaJIT's stack directly (its layout was verified).</summary>
+    public static bool DirectStackAccess => Direct.On;
+
+    // a class of its own, so that optimised code sees the verified answer as a constant
+    static class Direct
+    {
+        internal static readonly bool On = Probe();
+
+        static bool Probe()
+        {
+            nint L;
+            try { L = luaL_newstate(); }
+            catch (DllNotFoundException) { return false; } // the first state reports it
+            if (L == 0) return false;
+            try { return LuaShim.luakit_stacklayout(L) == 1; }
+            finally { lua_close(L); }
+        }
+    }
+
+    /// <summary>The slot of a stack position, or null for pseudo-indices and positions off the stack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static long* Slot(nint L, int idx)
+    {
+        long* top = *(long**)(L + TopOffset);
+        long* o;
+        if (idx > 0)
+        {
+            o = *(long**)(L + BaseOffset) + (idx - 1);
+            return o < top ? o : null;
+        }
+        if (idx == 0 || idx <= LUA_REGISTRYINDEX) return null;
+        o = top + idx;
+        return o >= *(long**)(L + BaseOffset) ? o : null;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool IsNumberSlot(long* o) => (uint)(*o >> 47) <= LastNumberTag;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int lua_gettop(nint L) =>
+        Direct.On ? (int)(*(long**)(L + TopOffset) - *(long**)(L + BaseOffset)) : api_lua_gettop(L);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int lua_type(nint L, int idx)
+    {
+        if (Direct.On)
+        {
+            long* o = Slot(L, idx);
+            if (o != null)
+            {
+                long tag = *o >> 47;
+                if ((uint)tag <= LastNumberTag) return LUA_TNUMBER;
+                switch (tag)
+                {
+                    case -1: return LUA_TNIL;
+                    case -2: case -3: return LUA_TBOOLEAN;
+                    case -5: return LUA_TSTRING;
+                    case -9: return LUA_TFUNCTION;
+                    case -12: return LUA_TTABLE;
+                    case -13: return LUA_TUSERDATA;
+                }
+            }
+        }
+        return api_lua_type(L, idx);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int lua_isnumber(nint L, int idx)
+    {
+        if (Direct.On)
+        {
+            long* o = Slot(L, idx);
+            if (o != null && IsNumberSlot(o)) return 1;
+        }
+        return api_lua_isnumber(L, idx);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double lua_tonumber(nint L, int idx)
+    {
+        if (Direct.On)
+        {
+            long* o = Slot(L, idx);
+            if (o != null && IsNumberSlot(o)) return *(double*)o;
+        }
+        return api_lua_tonumber(L, idx);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void lua_pushnumber(nint L, double n)
+    {
+        if (Direct.On)
+        {
+            long** top = (long**)(L + TopOffset);
+            long* t = *top;
+            if (t + 1 < *(long**)(L + MaxStackOffset))
+            {
+                *(ulong*)t = double.IsNaN(n) ? CanonicalNaN : BitConverter.DoubleToUInt64Bits(n);
+                *top = t + 1;
+                return;
+            }
+        }
+        api_lua_pushnumber(L, n);
+    }
+}
