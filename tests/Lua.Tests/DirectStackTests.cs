@@ -59,6 +59,27 @@ public unsafe class DirectStackTests
         lua_settop(L, 0);
     }
 
+    [Fact]
+    public void Only_host_object_user_data_reads_as_a_host_object()
+    {
+        using var s = Fixture.NewState();
+        nint L = s.L;
+        lua_settop(L, 0);
+        var dog = new Dog { name = "d" };
+        LuaStack.PushObject(L, dog);
+        *(long*)lua_newuserdata(L, 8) = 0;                          // our size, not our mark
+        *(long*)lua_newuserdata(L, 16) = 0x4c4b4f42 | (1L << 32); // our mark, not our size
+        RawGetGlobal(L, "io");
+        LuaStack.Push(L, "stdout");
+        lua_rawget(L, -2);
+        lua_remove(L, -2);
+        lua_pushnumber(L, 1);
+        Assert.Same(dog, LuaStack.ToObject(L, 1));
+        for (int i = 2; i <= 5; i++) Assert.Null(LuaStack.ToObject(L, i));
+        Assert.Null(LuaStack.ToObject(L, 9));
+        lua_settop(L, 0);
+    }
+
     static void RawGetGlobal(nint L, string name)
     {
         LuaStack.Push(L, name);

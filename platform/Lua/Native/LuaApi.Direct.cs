@@ -14,6 +14,8 @@ public static unsafe partial class LuaApi
     const int BaseOffset = 32, TopOffset = 40, MaxStackOffset = 48;
     const uint LastNumberTag = 0xFFFFFFF2;           // type tags at or below it are numbers
     const ulong CanonicalNaN = 0xFFF8000000000000;   // the only NaN LuaJIT keeps on its stack
+    const long UserDataMask = (1L << 47) - 1;        // user data: the block's address in the lower bits
+    const int UserDataLength = 24, UserDataPayload = 48;
 
     /// <summary>True when the fast entries read LuaJIT's stack directly (its layout was verified).</summary>
     public static bool DirectStackAccess => Direct.On;
@@ -48,6 +50,22 @@ public static unsafe partial class LuaApi
         if (idx == 0 || idx <= LUA_REGISTRYINDEX) return null;
         o = top + idx;
         return o >= *(long**)(L + BaseOffset) ? o : null;
+    }
+
+    /// <summary>The object id in the host-object user data at idx, or -1 for any other value;
+    /// int.MinValue when the slot cannot be read here (the shim's luakit_toobject answers).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int DirectObjectId(nint L, int idx, int magic)
+    {
+        if (!Direct.On) return int.MinValue;
+        long* o = Slot(L, idx);
+        if (o == null) return int.MinValue;
+        long v = *o;
+        if (v >> 47 != -13) return (uint)(v >> 47) <= LastNumberTag || v >> 47 is -1 or -2 or -3 or -5 or -9 or -12 ? -1 : int.MinValue;
+        byte* ud = (byte*)(v & UserDataMask);
+        if (*(uint*)(ud + UserDataLength) != 8) return -1;
+        int* payload = (int*)(ud + UserDataPayload);
+        return payload[0] == magic ? payload[1] : -1;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -472,7 +472,12 @@ LUAKIT_API int luakit_int64fast(void) { return int64_layout_ok; }
 /* The managed side reads and pushes numbers, counts the stack and tells common types
  * without a call, from LuaJIT's 64-bit layout: the lua_State words base (offset 32),
  * top (40) and maxstack (48), 8-byte slots, numbers as plain doubles and the type tag
- * in the upper 17 bits of other values. Returns 1 when this library's LuaJIT matches. */
+ * in the upper 17 bits of other values; a user data value's lower 47 bits address its
+ * block, with the length at 24 and the bytes at 48 (host objects are read so). Returns 1 when this library's LuaJIT matches. */
+#define UDATA_MASK ((UINT64_C(1) << 47) - 1)
+#define UDATA_LEN 24
+#define UDATA_PAYLOAD 48
+
 static int64_t tag_at(const int64_t *slot) { return *slot >> 47; }
 
 /* a tag the managed side answers itself: number, nil, false, true, string, function, table, user data */
@@ -502,6 +507,13 @@ LUAKIT_API int luakit_stacklayout(lua_State *L) {
         && tag_at(*top - 7) == -5 && tag_at(*top - 6) == -12 && tag_at(*top - 5) == -9
         && tag_at(*top - 4) == -13 && !fast_tag(tag_at(*top - 3))
         && (uint32_t)tag_at(*top - 2) <= 0xFFFFFFF2u && (uint32_t)tag_at(*top - 1) <= 0xFFFFFFF2u;
+    if (ok) { /* user data: the block at the value's lower 47 bits, its length at 24, its bytes at 48 */
+        const char *ud = (const char *)(uintptr_t)((uint64_t)*(*top - 4) & UDATA_MASK);
+        ok = (const char *)lua_touserdata(L, -4) == ud + UDATA_PAYLOAD && *(const uint32_t *)(ud + UDATA_LEN) == 8;
+        lua_newuserdata(L, 24);
+        ud = (const char *)(uintptr_t)((uint64_t)*(*top - 1) & UDATA_MASK);
+        ok = ok && (const char *)lua_touserdata(L, -1) == ud + UDATA_PAYLOAD && *(const uint32_t *)(ud + UDATA_LEN) == 24;
+    }
     lua_settop(L, n);
     if (ok) { /* a grown stack moves base, top and maxstack together */
         int64_t *before = *max;
