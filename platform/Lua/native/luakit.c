@@ -1,7 +1,8 @@
 /* The bridge's own native part: what managed code must not do itself.
  * - Host functions run behind a trampoline closure that raises the Lua error when the
  *   managed function reports one (managed frames cannot be unwound by lua_error).
- * - Class dispatch (__index/__newindex) of host objects and static tables, in C for speed.
+ * - Class dispatch of host objects and static tables: __newindex in C; instance __index as
+ *   a Lua function that the virtual machine compiles (the C form as its fallback).
  * - Host-object user data, marked value tables, 64-bit integers, traceback handler.
  * Built by the project with the system C compiler against LuaJIT's headers. */
 #include <stdint.h>
@@ -23,7 +24,8 @@ typedef struct { int32_t magic; int32_t id; } luakit_object;
 
 /* ---- trampoline ---------------------------------------------------------------- */
 
-/* upvalue 1: pending-error flag (false), upvalue 2: the managed function. */
+/* upvalue 1: pending-error flag (false), upvalue 2: the managed function. This shared
+ * trampoline reads the function from upvalue 2; the slot trampolines below skip that. */
 static int trampoline(lua_State *L) {
     luakit_fn fn = (luakit_fn)lua_touserdata(L, lua_upvalueindex(2));
     int n = fn(L);
@@ -31,10 +33,65 @@ static int trampoline(lua_State *L) {
     return n;
 }
 
+/* Trampolines of their own for the first managed functions registered in the process:
+ * each calls its function from a fixed slot instead of reading it from upvalue 2 (the
+ * closure keeps the same upvalues). Slots are found by address and never reused. */
+#define SLOT_COUNT 4096
+static luakit_fn slot_fns[SLOT_COUNT];
+static int slot_used;
+static luakit_fn slot_hash_fn[2 * SLOT_COUNT];
+static short slot_hash_at[2 * SLOT_COUNT];
+
+#define SLOT_TRAMPOLINE(n, v) static int slot_trampoline_##n(lua_State *L) { \
+        int r = slot_fns[v](L); \
+        if (__builtin_expect(r < 0, 0)) return lua_error(L); \
+        return r; }
+/* names are base-4 digits (slot_trampoline_00123 is slot 27) */
+#define SLOTS_4(n, v) SLOT_TRAMPOLINE(n##0, (v) * 4) SLOT_TRAMPOLINE(n##1, (v) * 4 + 1) \
+    SLOT_TRAMPOLINE(n##2, (v) * 4 + 2) SLOT_TRAMPOLINE(n##3, (v) * 4 + 3)
+#define SLOTS_16(n, v) SLOTS_4(n##0, (v) * 4) SLOTS_4(n##1, (v) * 4 + 1) SLOTS_4(n##2, (v) * 4 + 2) SLOTS_4(n##3, (v) * 4 + 3)
+#define SLOTS_64(n, v) SLOTS_16(n##0, (v) * 4) SLOTS_16(n##1, (v) * 4 + 1) SLOTS_16(n##2, (v) * 4 + 2) SLOTS_16(n##3, (v) * 4 + 3)
+#define SLOTS_256(n, v) SLOTS_64(n##0, (v) * 4) SLOTS_64(n##1, (v) * 4 + 1) SLOTS_64(n##2, (v) * 4 + 2) SLOTS_64(n##3, (v) * 4 + 3)
+#define SLOTS_1024(n, v) SLOTS_256(n##0, (v) * 4) SLOTS_256(n##1, (v) * 4 + 1) SLOTS_256(n##2, (v) * 4 + 2) SLOTS_256(n##3, (v) * 4 + 3)
+SLOTS_1024(_0, 0) SLOTS_1024(_1, 1) SLOTS_1024(_2, 2) SLOTS_1024(_3, 3)
+
+#define SLOT_REF(n) slot_trampoline_##n,
+#define REFS_4(n) SLOT_REF(n##0) SLOT_REF(n##1) SLOT_REF(n##2) SLOT_REF(n##3)
+#define REFS_16(n) REFS_4(n##0) REFS_4(n##1) REFS_4(n##2) REFS_4(n##3)
+#define REFS_64(n) REFS_16(n##0) REFS_16(n##1) REFS_16(n##2) REFS_16(n##3)
+#define REFS_256(n) REFS_64(n##0) REFS_64(n##1) REFS_64(n##2) REFS_64(n##3)
+#define REFS_1024(n) REFS_256(n##0) REFS_256(n##1) REFS_256(n##2) REFS_256(n##3)
+static const lua_CFunction slot_trampolines[SLOT_COUNT] = { REFS_1024(_0) REFS_1024(_1) REFS_1024(_2) REFS_1024(_3) };
+
+/* The trampoline of fn: its slot's (given one on first use), else the shared one.
+ * States may register on several threads: the table is taken under a spin lock. */
+static int slot_lock;
+
+static lua_CFunction trampoline_of(luakit_fn fn) {
+    uintptr_t h = ((uintptr_t)fn >> 4) * UINT64_C(0x9E3779B97F4A7C15);
+    unsigned i = (unsigned)(h >> 40) & (2 * SLOT_COUNT - 1);
+    lua_CFunction r = trampoline;
+    while (__atomic_exchange_n(&slot_lock, 1, __ATOMIC_ACQUIRE)) { }
+    for (;; i = (i + 1) & (2 * SLOT_COUNT - 1)) {
+        if (slot_hash_fn[i] == fn) { r = slot_trampolines[slot_hash_at[i]]; break; }
+        if (slot_hash_fn[i] == NULL) {
+            if (slot_used < SLOT_COUNT) {
+                slot_fns[slot_used] = fn;
+                slot_hash_fn[i] = fn;
+                slot_hash_at[i] = (short)slot_used;
+                r = slot_trampolines[slot_used++];
+            }
+            break;
+        }
+    }
+    __atomic_store_n(&slot_lock, 0, __ATOMIC_RELEASE);
+    return r;
+}
+
 LUAKIT_API void luakit_pushfunction(lua_State *L, luakit_fn fn) {
     lua_pushboolean(L, 0);
     lua_pushlightuserdata(L, (void *)fn);
-    lua_pushcclosure(L, trampoline, 2);
+    lua_pushcclosure(L, trampoline_of(fn), 2);
 }
 
 /* Sets or clears the pending-error flag of the C function running on L. */
