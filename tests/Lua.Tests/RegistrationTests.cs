@@ -109,6 +109,24 @@ public class RegistrationTests
         LuaApi.lua_settop(s.L, top);
     }
 
+    public enum Early { A = 3 }
+
+    [Fact]
+    public void Enum_hooks_in_use_before_the_enum_closes_are_replaced_at_the_close()
+    {
+        TypeHooks<Early>.Check = (_, _) => false;
+        using var s = Fixture.NewState();
+        s.BeginModule(null);
+        s.BeginEnum(typeof(Early));
+        s.EndEnum();
+        s.EndModule();
+        int top = LuaApi.lua_gettop(s.L);
+        TypeHooks<Early>.Push(s.L, Early.A);
+        Assert.True(TypeHooks<Early>.Check(s.L, -1));
+        Assert.Equal(Early.A, LuaStack.ToObject(s.L, -1));
+        LuaApi.lua_settop(s.L, top);
+    }
+
     [Fact]
     public void Tostring_and_equality_of_host_objects()
     {
