@@ -17,12 +17,12 @@ public static unsafe partial class LuaStack
     /// the type error naming T.</summary>
     public static T? CheckObject<T>(nint L, int pos) where T : class
     {
-        int t = lua_type(L, pos);
-        if (t == LUA_TUSERDATA && ToObject(L, pos) is { } o)
+        if (ToObject(L, pos) is { } o) // only host-object user data gives one
         {
             if (o is T v) return v;
             throw ArgError(L, pos, $"{typeof(T).Name} expected, got {o.GetType().Name}");
         }
+        int t = lua_type(L, pos);
         if (t == LUA_TNIL || t == LUA_TNONE) return null;
         throw TypeError(L, pos, typeof(T).Name);
     }

@@ -68,6 +68,20 @@ public static unsafe partial class LuaApi
         return payload[0] == magic ? payload[1] : -1;
     }
 
+    /// <summary>The number at idx when it is one and can be read here; false otherwise
+    /// (then lua_isnumber and lua_tonumber answer, strings included).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool DirectNumber(nint L, int idx, out double d)
+    {
+        if (Direct.On)
+        {
+            long* o = Slot(L, idx);
+            if (o != null && IsNumberSlot(o)) { d = *(double*)o; return true; }
+        }
+        d = 0;
+        return false;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool IsNumberSlot(long* o) => (uint)(*o >> 47) <= LastNumberTag;
 
