@@ -13,6 +13,32 @@ public class RegistrationTests
         Assert.Equal("rex makes a sound", s.DoString("return Dog.Speak(Host.MakeDog('rex'))")[0]);
     }
 
+    public class Level0 { }
+    public class Level1 : Level0 { }
+    public class Level2 : Level1 { }
+    public class Level3 : Level2 { }
+    public class Level4 : Level3 { }
+    public class Level5 : Level4 { }
+
+    [Fact]
+    public unsafe void Members_of_a_base_six_levels_up_are_found()
+    {
+        using var s = Fixture.NewState();
+        s.BeginModule(null);
+        Type[] chain = [typeof(Level5), typeof(Level4), typeof(Level3), typeof(Level2), typeof(Level1), typeof(Level0)];
+        for (int i = 0; i < chain.Length; i++)
+        {
+            s.BeginClass(chain[i], i + 1 < chain.Length ? chain[i + 1] : typeof(object));
+            if (i == chain.Length - 1) { s.RegFunction("Echo", Fixture.EchoPointer); s.RegConstant("DEPTH", 6); }
+            s.EndClass();
+        }
+        s.EndModule();
+        s.DoString("function Keep(o) Kept = o end");
+        s.Call("Keep", new Level5());
+        var r = s.DoString("return Kept:Echo() == Kept, Kept.DEPTH, Kept.missing, Kept[3]");
+        Assert.Equal(new object?[] { true, 6.0, null, null }, r);
+    }
+
     [Fact]
     public void Variables_getters_setters_read_only_and_unknown_keys()
     {
@@ -80,6 +106,24 @@ public class RegistrationTests
         LuaApi.lua_pushnumber(s.L, 1);
         Assert.True(TypeHooks<Mode>.Check(s.L, -2));
         Assert.False(TypeHooks<Mode>.Check(s.L, -1));
+        LuaApi.lua_settop(s.L, top);
+    }
+
+    public enum Early { A = 3 }
+
+    [Fact]
+    public void Enum_hooks_in_use_before_the_enum_closes_are_replaced_at_the_close()
+    {
+        TypeHooks<Early>.Check = (_, _) => false;
+        using var s = Fixture.NewState();
+        s.BeginModule(null);
+        s.BeginEnum(typeof(Early));
+        s.EndEnum();
+        s.EndModule();
+        int top = LuaApi.lua_gettop(s.L);
+        TypeHooks<Early>.Push(s.L, Early.A);
+        Assert.True(TypeHooks<Early>.Check(s.L, -1));
+        Assert.Equal(Early.A, LuaStack.ToObject(s.L, -1));
         LuaApi.lua_settop(s.L, top);
     }
 

@@ -8,6 +8,7 @@ public static unsafe partial class LuaStack
     /// <summary>Checked number read: a number or a string Lua converts; else the "number" error.</summary>
     public static double CheckNumber(nint L, int pos)
     {
+        if (DirectNumber(L, pos, out double d)) return d;
         if (lua_isnumber(L, pos) == 0) throw TypeError(L, pos, "number");
         return lua_tonumber(L, pos);
     }

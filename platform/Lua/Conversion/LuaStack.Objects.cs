@@ -9,14 +9,23 @@ public static unsafe partial class LuaStack
     public static object? ToObject(nint L, int pos)
     {
         int id = LuaShim.luakit_toobject(L, pos);
-        if (id <= 0) return null;
-        return LuaState.FromLua(L)?.Translator.Get(id);
+        return id > 0 ? LuaState.FromLua(L)?.Translator.Get(id) : null;
     }
 
     /// <summary>Checked object read: nil gives null; a host object of type T (or derived)
     /// gives it; another host object fails with "T expected, got U"; anything else with
     /// the type error naming T.</summary>
-    public static T? CheckObject<T>(nint L, int pos) where T : class => (T?)CheckObject(L, pos, typeof(T));
+    public static T? CheckObject<T>(nint L, int pos) where T : class
+    {
+        if (ToObject(L, pos) is { } o) // only host-object user data gives one
+        {
+            if (o is T v) return v;
+            throw ArgError(L, pos, $"{typeof(T).Name} expected, got {o.GetType().Name}");
+        }
+        int t = lua_type(L, pos);
+        if (t == LUA_TNIL || t == LUA_TNONE) return null;
+        throw TypeError(L, pos, typeof(T).Name);
+    }
 
     public static object? CheckObject(nint L, int pos, Type type)
     {
@@ -24,7 +33,7 @@ public static unsafe partial class LuaStack
         if (t == LUA_TNIL || t == LUA_TNONE) return null;
         if (t == LUA_TUSERDATA && ToObject(L, pos) is { } o)
         {
-            if (type.IsInstanceOfType(o)) return o;
+            if (o.GetType() == type || type.IsInstanceOfType(o)) return o;
             throw ArgError(L, pos, $"{type.Name} expected, got {o.GetType().Name}");
         }
         throw TypeError(L, pos, type.Name);

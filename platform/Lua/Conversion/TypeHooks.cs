@@ -4,6 +4,12 @@ namespace LuaKit;
 
 public static class TypeHooks<T>
 {
+    // runs on first use: an enum whose registration closed before gets its hooks now
+    static TypeHooks()
+    {
+        if (EnumHooks.Live(typeof(T))) InstallEnumHooks();
+    }
+
     /// <summary>Type test of T at a stack position.</summary>
     public static Func<nint, int, bool> Check { get; set; } = (L, pos) => LuaStack.IsObject(L, pos, typeof(T));
 
@@ -16,6 +22,40 @@ public static class TypeHooks<T>
     {
         Check = (L, pos) => LuaStack.ToObject(L, pos) is { } o && o.GetType() == typeof(T);
         Push = (L, v) => LuaStack.PushEnum(L, (Enum)(object)v!);
+    }
+}
+
+/// <summary>When enum hooks are installed: at the close of an enum's registration when
+/// TypeHooks of the enum are in use already, else on their first use. Making the generic
+/// hooks of every enum at registration cost a reflective call and their code each.</summary>
+internal static class EnumHooks
+{
+    static readonly object s_lock = new();
+    static readonly HashSet<Type> s_live = new();    // TypeHooks<T> initialised
+    static readonly HashSet<Type> s_closed = new();  // enums whose registration closed
+
+    /// <summary>At the close of an enum's registration.</summary>
+    public static void Closed(Type type)
+    {
+        lock (s_lock)
+        {
+            if (!s_live.Contains(type))
+            {
+                s_closed.Add(type);
+                return;
+            }
+        }
+        typeof(TypeHooks<>).MakeGenericType(type).GetMethod(nameof(TypeHooks<int>.InstallEnumHooks))!.Invoke(null, null);
+    }
+
+    /// <summary>From TypeHooks&lt;T&gt;'s initialiser: true when its enum hooks are due.</summary>
+    public static bool Live(Type type)
+    {
+        lock (s_lock)
+        {
+            s_live.Add(type);
+            return s_closed.Contains(type);
+        }
     }
 }
 

@@ -11,12 +11,18 @@ namespace LuaKit;
 public sealed partial class LuaState : IDisposable
 {
     // Every state of the process, by main thread and by id (guarded by s_lock); the last
-    // state looked up is cached per thread, so the common case takes no lock.
+    // state looked up by its main thread is kept, so the common case takes no lock.
     static readonly object s_lock = new();
     static readonly Dictionary<nint, LuaState> s_byMain = new();
     static readonly Dictionary<int, LuaState> s_byId = new();
-    [ThreadStatic] static nint t_lastL;
-    [ThreadStatic] static LuaState? t_last;
+    static LastLookup? s_last;
+
+    // the main thread and state of the last look-up, read and replaced as one reference
+    sealed class LastLookup(nint l, LuaState state)
+    {
+        public readonly nint L = l;
+        public readonly LuaState State = state;
+    }
     static int s_nextId;
 
     readonly List<string> _searchPaths = new();
@@ -58,6 +64,7 @@ public sealed partial class LuaState : IDisposable
     public LuaState(string? ownScriptFolder = null)
     {
         LuaNativeLibrary.EnsureLoaded();
+        _ = DirectStackAccess; // decided before any binding is compiled
         L = luaL_newstate();
         if (L == 0) throw new LuaException("cannot create a Lua state (out of memory)");
         Id = Interlocked.Increment(ref s_nextId);
@@ -87,13 +94,18 @@ public sealed partial class LuaState : IDisposable
     }
 
     /// <summary>The state that owns a raw Lua state (main thread or coroutine), or null.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static LuaState? FromLua(nint L)
     {
-        var last = t_last;
-        if (L == t_lastL && last != null && last.L != 0) return last;
+        var last = s_last;
+        return last != null && last.L == L && last.State.L != 0 ? last.State : LookUp(L);
+    }
+
+    static LuaState? LookUp(nint L)
+    {
         lock (s_lock)
         {
-            if (s_byMain.TryGetValue(L, out var st)) { t_lastL = L; t_last = st; return st; }
+            if (s_byMain.TryGetValue(L, out var st)) { s_last = new LastLookup(L, st); return st; }
         }
         lua_pushstring(L, "LuaKit.state"u8);
         lua_rawget(L, LUA_REGISTRYINDEX);
@@ -338,7 +350,7 @@ public sealed partial class LuaState : IDisposable
             s_byMain.Remove(l);
             s_byId.Remove(Id);
         }
-        if (t_lastL == l) { t_lastL = 0; t_last = null; }
+        if (s_last?.L == l) s_last = null;
         if (ErrorPropagation.CurrentState == l) ErrorPropagation.CurrentState = 0;
         Translator.Clear();
         _refCounts.Clear();

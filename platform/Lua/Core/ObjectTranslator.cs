@@ -23,7 +23,11 @@ public sealed class ObjectTranslator
 
     public static bool IsDead(object? o) => o is null || (IsDestroyed?.Invoke(o) ?? false);
 
-    public object? Get(int id) => (uint)id < (uint)_objects.Count ? _objects[id] : null;
+    public object? Get(int id)
+    {
+        var objects = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_objects);
+        return (uint)id < (uint)objects.Length ? objects[id] : null;
+    }
 
     /// <summary>Pushes the one user data of <paramref name="o"/>, made with the class table
     /// of registry reference <paramref name="classRef"/> when it does not exist yet.</summary>

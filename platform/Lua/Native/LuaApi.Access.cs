@@ -7,7 +7,7 @@ public static unsafe partial class LuaApi
     // ---- access functions (stack -> C) ----
 
     static nint p_lua_isnumber;
-    public static int lua_isnumber(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_lua_isnumber, "lua_isnumber"))(L, idx);
+    static int api_lua_isnumber(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_lua_isnumber, "lua_isnumber"))(L, idx);
 
     static nint p_lua_isstring;
     public static int lua_isstring(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_lua_isstring, "lua_isstring"))(L, idx);
@@ -19,7 +19,7 @@ public static unsafe partial class LuaApi
     public static int lua_isuserdata(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_lua_isuserdata, "lua_isuserdata"))(L, idx);
 
     static nint p_lua_type;
-    public static int lua_type(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_lua_type, "lua_type"))(L, idx);
+    static int api_lua_type(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_lua_type, "lua_type"))(L, idx);
 
     static nint p_lua_typename;
     public static byte* lua_typename(nint L, int tp) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, byte*>)Fn(ref p_lua_typename, "lua_typename"))(L, tp);
@@ -36,7 +36,7 @@ public static unsafe partial class LuaApi
     public static int lua_lessthan(nint L, int idx1, int idx2) => ((delegate* unmanaged[Cdecl]<nint, int, int, int>)Fn(ref p_lua_lessthan, "lua_lessthan"))(L, idx1, idx2);
 
     static nint p_lua_tonumber;
-    public static double lua_tonumber(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, double>)Fn(ref p_lua_tonumber, "lua_tonumber"))(L, idx);
+    static double api_lua_tonumber(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, double>)Fn(ref p_lua_tonumber, "lua_tonumber"))(L, idx);
 
     static nint p_lua_tointeger;
     public static long lua_tointeger(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, long>)Fn(ref p_lua_tointeger, "lua_tointeger"))(L, idx);

@@ -10,7 +10,7 @@ public static unsafe partial class LuaApi
     public static void lua_pushnil(nint L) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, void>)Fn(ref p_lua_pushnil, "lua_pushnil"))(L);
 
     static nint p_lua_pushnumber;
-    public static void lua_pushnumber(nint L, double n) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, double, void>)Fn(ref p_lua_pushnumber, "lua_pushnumber"))(L, n);
+    static void api_lua_pushnumber(nint L, double n) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, double, void>)Fn(ref p_lua_pushnumber, "lua_pushnumber"))(L, n);
 
     static nint p_lua_pushinteger;
     public static void lua_pushinteger(nint L, long n) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, long, void>)Fn(ref p_lua_pushinteger, "lua_pushinteger"))(L, n);

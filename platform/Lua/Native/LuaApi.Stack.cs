@@ -7,7 +7,7 @@ public static unsafe partial class LuaApi
     // ---- basic stack manipulation ----
 
     static nint p_lua_gettop;
-    public static int lua_gettop(nint L) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int>)Fn(ref p_lua_gettop, "lua_gettop"))(L);
+    static int api_lua_gettop(nint L) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int>)Fn(ref p_lua_gettop, "lua_gettop"))(L);
 
     static nint p_lua_settop;
     public static void lua_settop(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_lua_settop, "lua_settop"))(L, idx);

@@ -31,7 +31,11 @@ public static unsafe partial class LuaShim
     public static void luakit_pushnewobject(nint L, int id, int classref) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_pushnewobject, "luakit_pushnewobject"))(L, id, classref);
 
     static nint p_luakit_toobject;
-    public static int luakit_toobject(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_luakit_toobject, "luakit_toobject"))(L, idx);
+    public static int luakit_toobject(nint L, int idx)
+    {
+        int id = LuaApi.DirectObjectId(L, idx, ObjectMagic);
+        return id != int.MinValue ? id : ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_luakit_toobject, "luakit_toobject"))(L, idx);
+    }
 
     static nint p_luakit_setvaluemeta;
     public static void luakit_setvaluemeta(nint L, int kind) => ((delegate* unmanaged[Cdecl]<nint, int, void>)Fn(ref p_luakit_setvaluemeta, "luakit_setvaluemeta"))(L, kind);
@@ -68,4 +72,7 @@ public static unsafe partial class LuaShim
 
     static nint p_luakit_argmessage;
     public static byte* luakit_argmessage(nint L, int narg, byte* detail) => ((delegate* unmanaged[Cdecl]<nint, int, byte*, byte*>)Fn(ref p_luakit_argmessage, "luakit_argmessage"))(L, narg, detail);
+
+    static nint p_luakit_stacklayout;
+    public static int luakit_stacklayout(nint L) => ((delegate* unmanaged[Cdecl]<nint, int>)Fn(ref p_luakit_stacklayout, "luakit_stacklayout"))(L);
 }

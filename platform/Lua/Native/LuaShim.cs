@@ -7,6 +7,9 @@ namespace LuaKit;
 public static unsafe partial class LuaShim
 {
     // luakit_pushkey: private keys of class tables
+    /// <summary>The mark of the shim's host-object user data (OBJ_MAGIC): magic and id, two ints.</summary>
+    internal const int ObjectMagic = 0x4c4b4f42;
+
     public const int KeyGet = 0, KeySet = 1, KeyBase = 2, KeyName = 3, KeyIndexGet = 4, KeyIndexSet = 5;
 
     /// <summary>The address of the reference C function of the call benchmark (a + b).</summary>

@@ -90,7 +90,7 @@ public sealed unsafe partial class LuaState
     {
         Close("enum");
         var type = _enums.Pop();
-        typeof(TypeHooks<>).MakeGenericType(type).GetMethod(nameof(TypeHooks<int>.InstallEnumHooks))!.Invoke(null, null);
+        EnumHooks.Closed(type);
     }
 
     /// <summary>Opens package.preload: functions registered there are module loaders.</summary>

@@ -1,7 +1,8 @@
 /* The bridge's own native part: what managed code must not do itself.
  * - Host functions run behind a trampoline closure that raises the Lua error when the
  *   managed function reports one (managed frames cannot be unwound by lua_error).
- * - Class dispatch (__index/__newindex) of host objects and static tables, in C for speed.
+ * - Class dispatch of host objects and static tables: __newindex in C; instance __index as
+ *   a Lua function that the virtual machine compiles (the C form as its fallback).
  * - Host-object user data, marked value tables, 64-bit integers, traceback handler.
  * Built by the project with the system C compiler against LuaJIT's headers. */
 #include <stdint.h>
@@ -15,7 +16,7 @@ typedef int (*luakit_fn)(lua_State *L);
 
 /* Private keys (light user data addresses) of the registry and of class tables. */
 static char key_get, key_set, key_base, key_name, key_indexget, key_indexset;
-static char key_objects, key_int64, key_int64split, key_traceback, key_kind;
+static char key_objects, key_int64, key_int64split, key_traceback, key_kind, key_index;
 static char key_valuemeta[16];
 
 #define OBJ_MAGIC 0x4c4b4f42 /* marks our host-object user data */
@@ -23,7 +24,8 @@ typedef struct { int32_t magic; int32_t id; } luakit_object;
 
 /* ---- trampoline ---------------------------------------------------------------- */
 
-/* upvalue 1: pending-error flag (false), upvalue 2: the managed function. */
+/* upvalue 1: pending-error flag (false), upvalue 2: the managed function. This shared
+ * trampoline reads the function from upvalue 2; the slot trampolines below skip that. */
 static int trampoline(lua_State *L) {
     luakit_fn fn = (luakit_fn)lua_touserdata(L, lua_upvalueindex(2));
     int n = fn(L);
@@ -31,10 +33,65 @@ static int trampoline(lua_State *L) {
     return n;
 }
 
+/* Trampolines of their own for the first managed functions registered in the process:
+ * each calls its function from a fixed slot instead of reading it from upvalue 2 (the
+ * closure keeps the same upvalues). Slots are found by address and never reused. */
+#define SLOT_COUNT 4096
+static luakit_fn slot_fns[SLOT_COUNT];
+static int slot_used;
+static luakit_fn slot_hash_fn[2 * SLOT_COUNT];
+static short slot_hash_at[2 * SLOT_COUNT];
+
+#define SLOT_TRAMPOLINE(n, v) static int slot_trampoline_##n(lua_State *L) { \
+        int r = slot_fns[v](L); \
+        if (__builtin_expect(r < 0, 0)) return lua_error(L); \
+        return r; }
+/* names are base-4 digits (slot_trampoline_00123 is slot 27) */
+#define SLOTS_4(n, v) SLOT_TRAMPOLINE(n##0, (v) * 4) SLOT_TRAMPOLINE(n##1, (v) * 4 + 1) \
+    SLOT_TRAMPOLINE(n##2, (v) * 4 + 2) SLOT_TRAMPOLINE(n##3, (v) * 4 + 3)
+#define SLOTS_16(n, v) SLOTS_4(n##0, (v) * 4) SLOTS_4(n##1, (v) * 4 + 1) SLOTS_4(n##2, (v) * 4 + 2) SLOTS_4(n##3, (v) * 4 + 3)
+#define SLOTS_64(n, v) SLOTS_16(n##0, (v) * 4) SLOTS_16(n##1, (v) * 4 + 1) SLOTS_16(n##2, (v) * 4 + 2) SLOTS_16(n##3, (v) * 4 + 3)
+#define SLOTS_256(n, v) SLOTS_64(n##0, (v) * 4) SLOTS_64(n##1, (v) * 4 + 1) SLOTS_64(n##2, (v) * 4 + 2) SLOTS_64(n##3, (v) * 4 + 3)
+#define SLOTS_1024(n, v) SLOTS_256(n##0, (v) * 4) SLOTS_256(n##1, (v) * 4 + 1) SLOTS_256(n##2, (v) * 4 + 2) SLOTS_256(n##3, (v) * 4 + 3)
+SLOTS_1024(_0, 0) SLOTS_1024(_1, 1) SLOTS_1024(_2, 2) SLOTS_1024(_3, 3)
+
+#define SLOT_REF(n) slot_trampoline_##n,
+#define REFS_4(n) SLOT_REF(n##0) SLOT_REF(n##1) SLOT_REF(n##2) SLOT_REF(n##3)
+#define REFS_16(n) REFS_4(n##0) REFS_4(n##1) REFS_4(n##2) REFS_4(n##3)
+#define REFS_64(n) REFS_16(n##0) REFS_16(n##1) REFS_16(n##2) REFS_16(n##3)
+#define REFS_256(n) REFS_64(n##0) REFS_64(n##1) REFS_64(n##2) REFS_64(n##3)
+#define REFS_1024(n) REFS_256(n##0) REFS_256(n##1) REFS_256(n##2) REFS_256(n##3)
+static const lua_CFunction slot_trampolines[SLOT_COUNT] = { REFS_1024(_0) REFS_1024(_1) REFS_1024(_2) REFS_1024(_3) };
+
+/* The trampoline of fn: its slot's (given one on first use), else the shared one.
+ * States may register on several threads: the table is taken under a spin lock. */
+static int slot_lock;
+
+static lua_CFunction trampoline_of(luakit_fn fn) {
+    uintptr_t h = ((uintptr_t)fn >> 4) * UINT64_C(0x9E3779B97F4A7C15);
+    unsigned i = (unsigned)(h >> 40) & (2 * SLOT_COUNT - 1);
+    lua_CFunction r = trampoline;
+    while (__atomic_exchange_n(&slot_lock, 1, __ATOMIC_ACQUIRE)) { }
+    for (;; i = (i + 1) & (2 * SLOT_COUNT - 1)) {
+        if (slot_hash_fn[i] == fn) { r = slot_trampolines[slot_hash_at[i]]; break; }
+        if (slot_hash_fn[i] == NULL) {
+            if (slot_used < SLOT_COUNT) {
+                slot_fns[slot_used] = fn;
+                slot_hash_fn[i] = fn;
+                slot_hash_at[i] = (short)slot_used;
+                r = slot_trampolines[slot_used++];
+            }
+            break;
+        }
+    }
+    __atomic_store_n(&slot_lock, 0, __ATOMIC_RELEASE);
+    return r;
+}
+
 LUAKIT_API void luakit_pushfunction(lua_State *L, luakit_fn fn) {
     lua_pushboolean(L, 0);
     lua_pushlightuserdata(L, (void *)fn);
-    lua_pushcclosure(L, trampoline, 2);
+    lua_pushcclosure(L, trampoline_of(fn), 2);
 }
 
 /* Sets or clears the pending-error flag of the C function running on L. */
@@ -102,7 +159,9 @@ static int call_accessor(lua_State *L, int mt, void *table_key, int key, int nar
     return 0;
 }
 
-/* instance __index (obj, key): members, getters, indexer, then the base classes. */
+/* instance __index (obj, key): members, getters, indexer, then the base classes.
+ * Instances use the Lua form below (the virtual machine runs and compiles it without
+ * leaving for C); this one serves when that form could not be made. */
 static int class_index(lua_State *L) {
     if (!lua_getmetatable(L, 1)) return 0;
     for (;;) {
@@ -121,6 +180,67 @@ static int class_index(lua_State *L) {
         push_private(L, mt, &key_base);
         if (!lua_istable(L, -1)) { lua_pushnil(L); return 1; } /* unknown key reads nil */
     }
+}
+
+/* The same dispatch in Lua, step for step; made once per state with the private keys. */
+static const char index_source[] =
+    "local KGET, KBASE, KINDEXGET = ...\n"
+    "local getmetatable, rawget, type = getmetatable, rawget, type\n"
+    "-- one class: (true, value) when the key is answered here, else (false, base class or nil)\n"
+    "local function step(obj, key, mt)\n"
+    "  local v = rawget(mt, key)\n"
+    "  if v ~= nil then return true, v end\n"
+    "  local tk = type(key)\n"
+    "  if tk == 'string' then\n"
+    "    local get = rawget(mt, KGET)\n"
+    "    if type(get) == 'table' then\n"
+    "      local g = rawget(get, key)\n"
+    "      local tg = type(g)\n"
+    "      if tg == 'number' then return true, g end\n"
+    "      if tg == 'function' then return true, (g(obj)) end\n"
+    "    end\n"
+    "  elseif tk == 'number' then\n"
+    "    local ig = rawget(mt, KINDEXGET)\n"
+    "    if type(ig) == 'function' then return true, (ig(obj, key)) end\n"
+    "  end\n"
+    "  mt = rawget(mt, KBASE)\n"
+    "  if type(mt) ~= 'table' then return true, nil end\n"
+    "  return false, mt\n"
+    "end\n"
+    "local function walk(obj, key, mt)\n"
+    "  local done\n"
+    "  repeat done, mt = step(obj, key, mt) until done\n"
+    "  return mt\n"
+    "end\n"
+    "-- the first levels unrolled: a loop here would keep calls through it from being compiled\n"
+    "return function(obj, key)\n"
+    "  local mt = getmetatable(obj)\n"
+    "  if mt == nil then return end\n"
+    "  local done, v = step(obj, key, mt)\n"
+    "  if done then return v end\n"
+    "  done, v = step(obj, key, v)\n"
+    "  if done then return v end\n"
+    "  done, v = step(obj, key, v)\n"
+    "  if done then return v end\n"
+    "  done, v = step(obj, key, v)\n"
+    "  if done then return v end\n"
+    "  return walk(obj, key, v)\n"
+    "end\n";
+
+static void make_index(lua_State *L) {
+    lua_pushlightuserdata(L, &key_index);
+    if (luaL_loadbuffer(L, index_source, sizeof(index_source) - 1, "=LuaKit/index") != 0) { lua_pop(L, 2); return; }
+    lua_pushlightuserdata(L, &key_get);
+    lua_pushlightuserdata(L, &key_base);
+    lua_pushlightuserdata(L, &key_indexget);
+    if (lua_pcall(L, 3, 1, 0) != 0 || !lua_isfunction(L, -1)) { lua_pop(L, 2); return; }
+    lua_rawset(L, LUA_REGISTRYINDEX);
+}
+
+static void push_index(lua_State *L) {
+    lua_pushlightuserdata(L, &key_index);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    if (!lua_isfunction(L, -1)) { lua_pop(L, 1); lua_pushcfunction(L, class_index); }
 }
 
 /* instance __newindex (obj, key, value): setters, indexer, then the base classes. */
@@ -192,7 +312,7 @@ LUAKIT_API void luakit_pushkey(lua_State *L, int which) {
 LUAKIT_API void luakit_initclass(lua_State *L, int idx, int instances) {
     if (idx < 0) idx = lua_gettop(L) + idx + 1;
     if (instances) {
-        lua_pushcfunction(L, class_index);    lua_setfield(L, idx, "__index");
+        push_index(L);                        lua_setfield(L, idx, "__index");
         lua_pushcfunction(L, class_newindex); lua_setfield(L, idx, "__newindex");
     }
     lua_pushlightuserdata(L, &key_get); lua_rawget(L, idx);
@@ -398,10 +518,66 @@ LUAKIT_API void luakit_init(lua_State *L) {
     lua_pushstring(L, "v"); lua_setfield(L, -2, "__mode");
     lua_setmetatable(L, -2);
     lua_rawset(L, LUA_REGISTRYINDEX);
+    make_index(L);
     verify_int64_layout(L);
 }
 
 LUAKIT_API int luakit_int64fast(void) { return int64_layout_ok; }
+
+/* ---- direct stack access ---------------------------------------------------------------- */
+
+/* The managed side reads and pushes numbers, counts the stack and tells common types
+ * without a call, from LuaJIT's 64-bit layout: the lua_State words base (offset 32),
+ * top (40) and maxstack (48), 8-byte slots, numbers as plain doubles and the type tag
+ * in the upper 17 bits of other values; a user data value's lower 47 bits address its
+ * block, with the length at 24 and the bytes at 48 (host objects are read so). Returns 1 when this library's LuaJIT matches. */
+#define UDATA_MASK ((UINT64_C(1) << 47) - 1)
+#define UDATA_LEN 24
+#define UDATA_PAYLOAD 48
+
+static int64_t tag_at(const int64_t *slot) { return *slot >> 47; }
+
+/* a tag the managed side answers itself: number, nil, false, true, string, function, table, user data */
+static int fast_tag(int64_t t) {
+    return (uint32_t)t <= 0xFFFFFFF2u || t == -1 || t == -2 || t == -3 || t == -5 || t == -9 || t == -12 || t == -13;
+}
+
+LUAKIT_API int luakit_stacklayout(lua_State *L) {
+    char *l = (char *)L;
+    int64_t **base = (int64_t **)(l + 32), **top = (int64_t **)(l + 40), **max = (int64_t **)(l + 48);
+    int ok, n = lua_gettop(L);
+    double d = 1.5;
+    if (!lua_checkstack(L, 16)) return 0;
+    lua_pushnumber(L, 1.5);
+    lua_pushnil(L);
+    lua_pushboolean(L, 0);
+    lua_pushboolean(L, 1);
+    lua_pushliteral(L, "s");
+    lua_newtable(L);
+    lua_pushcfunction(L, traceback);
+    lua_newuserdata(L, 8);
+    lua_pushlightuserdata(L, &key_kind);
+    lua_pushinteger(L, 7);
+    lua_pushnumber(L, -2.5);
+    ok = *top == *base + lua_gettop(L) && *max > *top && memcmp(*base + n, &d, 8) == 0
+        && tag_at(*top - 10) == -1 && tag_at(*top - 9) == -2 && tag_at(*top - 8) == -3
+        && tag_at(*top - 7) == -5 && tag_at(*top - 6) == -12 && tag_at(*top - 5) == -9
+        && tag_at(*top - 4) == -13 && !fast_tag(tag_at(*top - 3))
+        && (uint32_t)tag_at(*top - 2) <= 0xFFFFFFF2u && (uint32_t)tag_at(*top - 1) <= 0xFFFFFFF2u;
+    if (ok) { /* user data: the block at the value's lower 47 bits, its length at 24, its bytes at 48 */
+        const char *ud = (const char *)(uintptr_t)((uint64_t)*(*top - 4) & UDATA_MASK);
+        ok = (const char *)lua_touserdata(L, -4) == ud + UDATA_PAYLOAD && *(const uint32_t *)(ud + UDATA_LEN) == 8;
+        lua_newuserdata(L, 24);
+        ud = (const char *)(uintptr_t)((uint64_t)*(*top - 1) & UDATA_MASK);
+        ok = ok && (const char *)lua_touserdata(L, -1) == ud + UDATA_PAYLOAD && *(const uint32_t *)(ud + UDATA_LEN) == 24;
+    }
+    lua_settop(L, n);
+    if (ok) { /* a grown stack moves base, top and maxstack together */
+        int64_t *before = *max;
+        ok = lua_checkstack(L, 4000) && *max >= *top + 4000 && *max != before && *top == *base + n;
+    }
+    return ok;
+}
 
 /* Pushes the global function at a dotted name ("a.b.c") and returns 1, or returns 0
  * and pushes nothing; every step is a raw read, so no script code runs. */
