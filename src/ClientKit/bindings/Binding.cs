@@ -109,6 +109,10 @@ public static unsafe class Binding
 
     // ---- members every class has ---------------------------------------------------------
 
+    /// <summary>The __eq of every class of engine objects (one entry serves them all).</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static int op_Equality(nint L) => Guard(L, &EngineEquality);
+
     /// <summary>The body of every __eq: exactly two values, each an engine object (another
     /// host object fails with the cast error); equal when both are absent, when one is absent
     /// and the other destroyed, or when they are the same object.</summary>

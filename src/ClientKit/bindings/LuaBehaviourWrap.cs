@@ -15,7 +15,7 @@ public static unsafe class LuaBehaviourWrap
         L.RegFunction("RemoveClick", &RemoveClick);
         L.RegFunction("ClearClick", &ClearClick);
         L.RegFunction("SendEvent", &SendEvent);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("luaModule", &get_luaModule, &set_luaModule);
         L.EndClass();
@@ -67,9 +67,6 @@ public static unsafe class LuaBehaviourWrap
         obj!.SendEvent(message!);
         return 0;
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 
     // The stored name as it is: the fall-back to the object's name is the behaviour's own.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -13,7 +13,7 @@ public static unsafe class Engine_BehaviourWrap
     {
         L.BeginClass(typeof(Behaviour), typeof(Component));
         L.RegFunction("New", &_CreateEngine_Behaviour);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("enabled", &get_enabled, &set_enabled);
         L.RegVar("isActiveAndEnabled", &get_isActiveAndEnabled, null);
@@ -30,11 +30,6 @@ public static unsafe class Engine_BehaviourWrap
         LuaStack.PushObject(L, new Behaviour());
         return 1;
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
-
-    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int get_enabled(nint L) => Binding.GuardVariable(L, &get_enabledBody, "enabled");

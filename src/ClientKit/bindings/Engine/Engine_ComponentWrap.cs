@@ -29,7 +29,7 @@ public static unsafe class Engine_ComponentWrap
         L.RegFunction("SendMessage", &SendMessage);
         L.RegFunction("BroadcastMessage", &BroadcastMessage);
         L.RegFunction("New", &_CreateEngine_Component);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("transform", &get_transform, null);
         L.RegVar("sceneObject", &get_sceneObject, null);
@@ -143,11 +143,6 @@ public static unsafe class Engine_ComponentWrap
             default: throw Binding.InvalidMethodArguments(L, Name + member);
         }
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
-
-    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int get_transform(nint L) => Binding.GuardVariable(L, &get_transformBody, "transform");

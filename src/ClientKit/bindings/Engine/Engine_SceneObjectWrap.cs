@@ -36,7 +36,7 @@ public static unsafe class Engine_SceneObjectWrap
         L.RegFunction("SendMessageUpwards", &SendMessageUpwards);
         L.RegFunction("SendMessage", &SendMessage);
         L.RegFunction("New", &_CreateEngine_SceneObject);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("transform", &get_transform, null);
         L.RegVar("layer", &get_layer, &set_layer);
@@ -269,11 +269,6 @@ public static unsafe class Engine_SceneObjectWrap
         if (failed) throw EngineArgs.Deferred(L);
         return 0;
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
-
-    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
 
     // ---- properties -------------------------------------------------------------------------
 

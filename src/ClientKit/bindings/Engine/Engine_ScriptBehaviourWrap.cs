@@ -25,7 +25,7 @@ public static unsafe class Engine_ScriptBehaviourWrap
         L.RegFunction("StopTask", &StopTask);
         L.RegFunction("StopAllTasks", &StopAllTasks);
         L.RegFunction("print", &print);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("useGUILayout", &get_useGUILayout, &set_useGUILayout);
         L.EndClass();
@@ -183,11 +183,6 @@ public static unsafe class Engine_ScriptBehaviourWrap
         ScriptBehaviour.print(message);
         return 0;
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
-
-    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int get_useGUILayout(nint L) => Binding.GuardVariable(L, &get_useGUILayoutBody, "useGUILayout");

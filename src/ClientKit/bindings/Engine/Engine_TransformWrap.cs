@@ -37,7 +37,7 @@ public static unsafe class Engine_TransformWrap
         L.RegFunction("IsChildOf", &IsChildOf);
         L.RegFunction("GetEnumerator", &GetEnumerator);
         L.RegFunction("GetChild", &GetChild);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("position", &get_position, &set_position);
         L.RegVar("localPosition", &get_localPosition, &set_localPosition);
@@ -418,11 +418,6 @@ public static unsafe class Engine_TransformWrap
         LuaStack.PushObject(L, obj!.GetChild(index));
         return 1;
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &op_EqualityBody);
-
-    static int op_EqualityBody(nint L) => Binding.EngineEquality(L);
 
     // ---- properties -----------------------------------------------------------------------
 

@@ -13,7 +13,7 @@ public static unsafe class Framework_AppManagerWrap
         L.BeginClass(typeof(AppManager), typeof(Manager));
         L.RegFunction("OnGameReady", &OnGameReady);
         L.RegFunction("DownloadGameRes", &DownloadGameRes);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
@@ -42,6 +42,4 @@ public static unsafe class Framework_AppManagerWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }

@@ -19,7 +19,7 @@ public static unsafe class Framework_GameManagerWrap
         L.RegFunction("CreatePool", &CreatePool);
         L.RegFunction("GetPool", &GetPool);
         L.RegFunction("ReleasePool", &ReleasePool);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
@@ -109,6 +109,4 @@ public static unsafe class Framework_GameManagerWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }

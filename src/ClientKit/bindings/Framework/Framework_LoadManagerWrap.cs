@@ -13,7 +13,7 @@ public static unsafe class Framework_LoadManagerWrap
         L.BeginClass(typeof(LoadManager), typeof(Manager));
         L.RegFunction("HasAsset", &HasAsset);
         L.RegFunction("LoadAsset", &LoadAsset);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
@@ -46,6 +46,4 @@ public static unsafe class Framework_LoadManagerWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }

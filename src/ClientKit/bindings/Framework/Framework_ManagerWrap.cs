@@ -11,11 +11,9 @@ public static unsafe class Framework_ManagerWrap
     public static void Register(LuaState L)
     {
         L.BeginClass(typeof(Manager), typeof(Base));
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }

@@ -19,7 +19,7 @@ public static unsafe class Framework_NetManagerWrap
         L.RegFunction("SendConnect", &SendConnect);
         L.RegFunction("SendMessage", &SendMessage);
         L.RegFunction("CloseConnect", &CloseConnect);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
@@ -99,6 +99,4 @@ public static unsafe class Framework_NetManagerWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }

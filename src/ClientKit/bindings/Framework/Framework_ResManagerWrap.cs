@@ -23,7 +23,7 @@ public static unsafe class Framework_ResManagerWrap
         L.RegFunction("LoadPrefab", &LoadPrefab);
         L.RegFunction("UnloadAsset", &UnloadAsset);
         L.RegFunction("PreloadRes", &PreloadRes);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
@@ -165,6 +165,4 @@ public static unsafe class Framework_ResManagerWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }

@@ -17,7 +17,7 @@ public static unsafe class Framework_SoundManagerWrap
         L.RegFunction("PlayEffect", &PlayEffect);
         L.RegFunction("StopEffect", &StopEffect);
         L.RegFunction("PlayOneShot", &PlayOneShot);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.RegVar("musicEnable", &get_musicEnable, &set_musicEnable);
         L.RegVar("effectEnable", &get_effectEnable, &set_effectEnable);
@@ -93,9 +93,6 @@ public static unsafe class Framework_SoundManagerWrap
         obj.PlayOneShot(name!);
         return 0;
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 
     #region Variables
 

@@ -19,7 +19,7 @@ public static unsafe class Framework_ViewManagerWrap
         L.RegFunction("CloseView", &CloseView);
         L.RegFunction("SetViewActive", &SetViewActive);
         L.RegFunction("SetViewEvent", &SetViewEvent);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
@@ -117,6 +117,4 @@ public static unsafe class Framework_ViewManagerWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }

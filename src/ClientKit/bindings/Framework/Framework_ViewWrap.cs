@@ -13,7 +13,7 @@ public static unsafe class Framework_ViewWrap
     {
         L.BeginClass(typeof(View), typeof(Base));
         L.RegFunction("Close", &Close);
-        L.RegFunction("__eq", &op_Equality);
+        L.RegFunction("__eq", &Binding.op_Equality);
         L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
         L.EndClass();
     }
@@ -40,6 +40,4 @@ public static unsafe class Framework_ViewWrap
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int op_Equality(nint L) => Binding.Guard(L, &Binding.EngineEquality);
 }
