@@ -107,6 +107,14 @@ public static unsafe class Binding
         return (T)o!;
     }
 
+    /// <summary>The reads of a method taking one string: exactly (self, string), self checked as T.</summary>
+    public static (T Self, string? Text) SelfAndString<T>(nint L) where T : class
+    {
+        LuaStack.CheckArgsCount(L, 2);
+        var self = LuaStack.CheckObject<T>(L, 1);
+        return (self!, LuaStack.CheckString(L, 2));
+    }
+
     // ---- members every class has ---------------------------------------------------------
 
     /// <summary>The __eq of every class of engine objects (one entry serves them all).</summary>

@@ -29,13 +29,6 @@ public static unsafe class Framework_ResManagerWrap
     }
 
     // The single-signature members taking one string after self.
-    static (ResManager, string?) SelfAndName(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = LuaStack.CheckObject<ResManager>(L, 1);
-        return (obj!, LuaStack.CheckString(L, 2));
-    }
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Initialize(nint L) => Binding.Guard(L, &InitializeBody);
 
@@ -51,7 +44,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int HasBundleBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<ResManager>(L);
         LuaStack.Push(L, obj.HasBundle(name!));
         return 1;
     }
@@ -61,7 +54,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int LoadBundleBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<ResManager>(L);
         LuaStack.PushSealed(L, obj.LoadBundle(name!));
         return 1;
     }
@@ -71,7 +64,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int UnloadBundleBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<ResManager>(L);
         obj.UnloadBundle(name!);
         return 0;
     }
@@ -81,7 +74,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int LoadLanguageBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<ResManager>(L);
         obj.LoadLanguage(name!);
         return 0;
     }
@@ -91,7 +84,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int GetTextBody(nint L)
     {
-        var (obj, key) = SelfAndName(L);
+        var (obj, key) = Binding.SelfAndString<ResManager>(L);
         LuaStack.Push(L, obj.GetText(key!));
         return 1;
     }
@@ -101,7 +94,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int UpdateLanguageBody(nint L)
     {
-        var (obj, language) = SelfAndName(L);
+        var (obj, language) = Binding.SelfAndString<ResManager>(L);
         obj.UpdateLanguage(language!);
         return 0;
     }
@@ -111,7 +104,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int LoadAudioClipBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<ResManager>(L);
         LuaStack.PushSealed(L, obj.LoadAudioClip(name!));
         return 1;
     }
@@ -121,7 +114,7 @@ public static unsafe class Framework_ResManagerWrap
 
     static int LoadPrefabBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<ResManager>(L);
         LuaStack.PushSealed(L, obj.LoadPrefab(name!));
         return 1;
     }

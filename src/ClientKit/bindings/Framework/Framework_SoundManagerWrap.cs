@@ -25,19 +25,12 @@ public static unsafe class Framework_SoundManagerWrap
         L.EndClass();
     }
 
-    static (SoundManager, string?) SelfAndName(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = LuaStack.CheckObject<SoundManager>(L, 1);
-        return (obj!, LuaStack.CheckString(L, 2));
-    }
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int PlayMusic(nint L) => Binding.Guard(L, &PlayMusicBody);
 
     static int PlayMusicBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<SoundManager>(L);
         obj.PlayMusic(name!);
         return 0;
     }
@@ -57,7 +50,7 @@ public static unsafe class Framework_SoundManagerWrap
 
     static int PlayEffectBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<SoundManager>(L);
         obj.PlayEffect(name!);
         return 0;
     }
@@ -89,7 +82,7 @@ public static unsafe class Framework_SoundManagerWrap
 
     static int PlayOneShotBody(nint L)
     {
-        var (obj, name) = SelfAndName(L);
+        var (obj, name) = Binding.SelfAndString<SoundManager>(L);
         obj.PlayOneShot(name!);
         return 0;
     }
