@@ -2,9 +2,6 @@ using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Tests;
 
-// The window tests start their own runtime; runtimes run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace UI.Tests;
 
 /// <summary>A test that needs an X display (test.sh runs the tests under xvfb-run); skipped without one.</summary>
