@@ -1,5 +1,6 @@
 // The desktop executable. Starts the engine with the desktop backend (or the headless one), builds the first scene
 // and runs the frame loop.
+using AndroidSide;
 using Engine;
 using Engine.Backend;
 using Engine.Desktop;
@@ -35,6 +36,7 @@ public static class DesktopProgram
     static int Run(LaunchOptions options)
     {
         _ = ClientConfig.Current; // a broken configuration file stops the start here, with its name
+        var javaAnswers = JavaAnswers.LoadDefault(); // and so does a broken Java answers file
         IBackend backend = options.Headless ? new HeadlessBackend(WindowWidth, WindowHeight) : new RaylibBackend();
         RaylibBackend.InstallDecoders(); // headless runs lay out labels and decode assets the same way
 
@@ -49,6 +51,7 @@ public static class DesktopProgram
             PersistentDataPath = RuntimeOptions.DefaultPersistentDataPath(options.DataRoot),
         });
 
+        JavaSide.Install(javaAnswers); // after the start, which resets the engine's Java side
         FirstScene.Build();
         int status = RunFrames(runtime, options);
         runtime.Shutdown();

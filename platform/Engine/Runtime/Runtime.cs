@@ -7,7 +7,8 @@
 //   6. delayed calls that are due, then frame tasks whose wait is over
 //   7. LateUpdate
 //   8. phase hook Tweens, 9. phase hook Layout
-//  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, EndFrame
+//  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, EndFrame;
+//      then the screen captures asked for are written
 //  11. frame tasks waiting for the end of the frame
 //  12. deferred destroys that are due
 //  13. settings saved when changed
@@ -49,7 +50,7 @@ public sealed class Runtime
     internal void RequestQuit() => _quitRequested = true;
 
     /// <summary>
-    /// Start the engine on <paramref name="backend"/>: reset all engine state, open the
+    /// Start the engine on <paramref name="backend"/>: reset all engine state (the Java side too), open the
     /// window, the log file and the settings. Only one runtime runs at a time.
     /// </summary>
     public static Runtime Start(IBackend backend, RuntimeOptions? options = null)
@@ -67,6 +68,7 @@ public sealed class Runtime
         MainThread.BindToCurrentThread();
         Camera.ResetAll();
         Screen.Reset();
+        JavaInterop.Uninstall();
         Application.Configure(options);
 
         string dataRoot = Application.persistentDataPath;
@@ -203,6 +205,7 @@ public sealed class Runtime
             try { RunHooks(FramePhase.Draw); }
             finally { Backend.EndFrame(); }
             Time.renderedFrameCount++;
+            Screen.WriteCaptures(Backend);
 
             TaskScheduler.RunEndOfFrame();
             Lifecycle.RunDueDestroys();

@@ -18,5 +18,6 @@ public static partial class Screen
     {
         sleepTimeout = SleepTimeout.SystemSetting;
         s_orientation = ScreenOrientation.Portrait;
+        ForgetCaptures();
     }
 }

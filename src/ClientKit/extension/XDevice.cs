@@ -43,7 +43,7 @@ public static class XDevice
         return udidCache;
     }
 
-    public static string GetIMSI() => "";
+    public static string GetIMSI() => NativeCall.GetIMSI();
 
     public static void SetCache(string key, string value) => Settings.SetString(key, value);
 
@@ -106,10 +106,10 @@ public static class XDevice
         Screen.orientation = landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
     }
 
-    // Where the identifiers come from: the engine, and the Java side's device id (which this
-    // platform's bridge does not give yet: empty text, so every call asks again).
+    // Where the identifiers come from: the engine, and the Java side's device id (a Java null
+    // gives empty text, so the next call asks again).
     internal static Func<string> EngineDeviceId = () => SystemInfo.deviceUniqueIdentifier;
-    internal static Func<string> JavaDeviceId = () => "";
+    internal static Func<string> JavaDeviceId = () => NativeCall.GetUUID() ?? "";
 
     /// <summary>Forget the run's caches, as a new process starts without them.</summary>
     internal static void ForgetCaches() => uuidCache = udidCache = null;

@@ -124,6 +124,7 @@ public class AppManager : Manager
             lua.CallFunction("Version.OnVersion");
         }
         _ready = true;
+        NativeCall.Create(sceneObject);
         Broadcast(UpdateMessage, message, 1f);
     }
 

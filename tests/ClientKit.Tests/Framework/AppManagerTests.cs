@@ -105,6 +105,7 @@ public class AppManagerTests : IDisposable
         StepUntil(() => app.IsReady);
         Assert.Equal(1, LuaNumber("calls"));
         Assert.DoesNotContain(_events, e => e.Text == Extracting);
+        Assert.Same(app.sceneObject.GetComponent<NativeCall>(), NativeCall.Instance); // the bridge, once ready
     }
 
     [Theory]
