@@ -20,15 +20,27 @@ public sealed class WindowFactAttribute : FactAttribute
 /// </summary>
 sealed class WindowScene : IDisposable
 {
+    readonly IDisposable _turn = Engine.Testing.TestRuntime.TakeTurn(); // no other runtime meanwhile
     readonly string _data = Path.Combine(Path.GetTempPath(), $"ck-ui-shot-{Guid.NewGuid():N}");
     readonly RaylibBackend _backend = new(audio: false);
     public readonly Runtime Rt;
     public readonly SceneObject Root;
     public readonly Camera Camera;
 
+    /// <summary>The runtime's persistent data folder (removed on Dispose).</summary>
+    public string DataPath => _data;
+
     public WindowScene(int width, int height)
     {
-        Rt = Runtime.Start(_backend, new RuntimeOptions { Width = width, Height = height, PersistentDataPath = _data, LogToFile = false });
+        try
+        {
+            Rt = Runtime.Start(_backend, new RuntimeOptions { Width = width, Height = height, PersistentDataPath = _data, LogToFile = false });
+        }
+        catch
+        {
+            _turn.Dispose();
+            throw;
+        }
         try
         {
             Root = new SceneObject("UI Root");
@@ -58,7 +70,11 @@ sealed class WindowScene : IDisposable
 
     public void Dispose()
     {
-        Rt.Shutdown();
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        try
+        {
+            Rt.Shutdown();
+            try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        }
+        finally { _turn.Dispose(); }
     }
 }

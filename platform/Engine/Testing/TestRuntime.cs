@@ -22,10 +22,7 @@ public sealed class TestRuntime : IDisposable
 
     public TestRuntime(int width = 720, int height = 1280, double frameDelta = 1.0 / 60, bool logToConsole = false)
     {
-        if (s_holding.Value) throw new InvalidOperationException("this test already runs a TestRuntime; dispose it before starting another");
-        if (!s_gate.Wait(TimeSpan.FromSeconds(60)))
-            throw new TimeoutException("waited 60 s for the TestRuntime of another test; one was probably not disposed (use `using var rt = new TestRuntime()`)");
-        s_holding.Value = true;
+        Wait();
         try
         {
             FrameDelta = frameDelta;
@@ -43,8 +40,7 @@ public sealed class TestRuntime : IDisposable
         }
         catch
         {
-            s_holding.Value = false;
-            s_gate.Release();
+            Hand();
             throw;
         }
     }
@@ -94,8 +90,39 @@ public sealed class TestRuntime : IDisposable
         {
             try { Directory.Delete(DataPath, recursive: true); }
             catch (IOException) { }
-            s_holding.Value = false;
-            s_gate.Release();
+            Hand();
+        }
+    }
+
+    /// <summary>Takes the runtimes' turn for a test that starts a runtime of its own (in a real
+    /// window, say): no TestRuntime runs until the returned handle is disposed.</summary>
+    public static IDisposable TakeTurn()
+    {
+        Wait();
+        return new Turn();
+    }
+
+    static void Wait()
+    {
+        if (s_holding.Value) throw new InvalidOperationException("this test already runs a TestRuntime; dispose it before starting another");
+        if (!s_gate.Wait(TimeSpan.FromSeconds(60)))
+            throw new TimeoutException("waited 60 s for the TestRuntime of another test; one was probably not disposed (use `using var rt = new TestRuntime()`)");
+        s_holding.Value = true;
+    }
+
+    static void Hand()
+    {
+        s_holding.Value = false;
+        s_gate.Release();
+    }
+
+    sealed class Turn : IDisposable
+    {
+        int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0) Hand();
         }
     }
 }
