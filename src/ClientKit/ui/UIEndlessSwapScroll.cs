@@ -1,7 +1,7 @@
 // A vertical reel of symbols: the reel object itself moves; items that leave the band around
 // the clip centre jump to the other end with a new row; a stop runs the reel to a whole
 // number of turns, overshoots, swings back and snaps to the initial layout. Each child is
-// named after the row it shows.
+// named after the row it shows (the names of rows near 0 are made once).
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -208,8 +208,8 @@ public class UIEndlessSwapScroll : ScriptBehaviour
     /// <summary>The row a child shows, from its name.</summary>
     protected static int Row(Transform child) => int.Parse(child.sceneObject.name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 
-    static readonly string[] s_smallRows = Enumerable.Range(-64, 192).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    static readonly string[] s_smallRows = Enumerable.Range(-256, 512).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     protected static string RowName(int row) =>
-        row >= -64 && row < 128 ? s_smallRows[row + 64] : row.ToString(CultureInfo.InvariantCulture);
+        row >= -256 && row < 256 ? s_smallRows[row + 256] : row.ToString(CultureInfo.InvariantCulture);
 }
