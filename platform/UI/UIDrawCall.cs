@@ -73,7 +73,7 @@ public class UIDrawCall : EngineObject
             s_inactive.RemoveAt(s_inactive.Count - 1);
         }
         else dc = new UIDrawCall();
-        dc.name = $"UIDrawCall for {(tex?.name is { Length: > 0 } n ? n : mat?.name ?? "nothing")}";
+        dc.name = NameFor(tex?.name is { Length: > 0 } n ? n : mat?.name ?? "nothing");
         dc.panel = panel;
         dc.baseMaterial = mat;
         dc.mainTexture = tex;
@@ -85,6 +85,15 @@ public class UIDrawCall : EngineObject
         dc.ClearGeometry();
         s_active.Add(dc);
         return dc;
+    }
+
+    static readonly Dictionary<string, string> s_names = new();
+
+    // Panels rebuild their draw calls whenever a widget enters or leaves the clip: the names are made once.
+    static string NameFor(string what)
+    {
+        if (!s_names.TryGetValue(what, out var name)) s_names[what] = name = "UIDrawCall for " + what;
+        return name;
     }
 
     /// <summary>Take a draw call out of use; it is kept for the next <see cref="Create"/>.</summary>

@@ -19,9 +19,15 @@ sealed class UIScene : IDisposable
     public readonly UICamera EventCamera;
     public readonly UIAtlas Atlas;
 
-    public UIScene(int width = 800, int height = 600)
+    readonly bool _ownsRuntime;
+
+    public UIScene(int width = 800, int height = 600) : this(new TestRuntime(width, height)) { }
+
+    /// <summary>A UI in a runtime the caller holds (and disposes).</summary>
+    public UIScene(TestRuntime runtime, bool ownsRuntime = true)
     {
-        Rt = new TestRuntime(width, height);
+        _ownsRuntime = ownsRuntime;
+        Rt = runtime;
         Root = new SceneObject("UI Root");
         UIRoot = Root.AddComponent<UIRoot>();
         Panel = Root.AddComponent<UIPanel>();
@@ -80,5 +86,8 @@ sealed class UIScene : IDisposable
     /// <summary>A window position rounded to 1/100 pixel, for comparisons.</summary>
     public static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 
-    public void Dispose() => Rt.Dispose();
+    public void Dispose()
+    {
+        if (_ownsRuntime) Rt.Dispose();
+    }
 }
