@@ -1,7 +1,5 @@
 // Tweens the alpha of the object's widget or panel (its first rectangle) from `from` to
 // `to`, held between 0 and 1. Without a rectangle it does nothing.
-using Engine;
-
 public class UIAlphaTween : UITween
 {
     public float from = 1f;
@@ -9,7 +7,7 @@ public class UIAlphaTween : UITween
 
     [NonSerialized] UIRect? mRect;
 
-    UIRect? rect => mRect is not null && EngineObject.IsAlive(mRect) ? mRect : (mRect = GetComponent<UIRect>());
+    UIRect? rect => Target(ref mRect);
 
     /// <summary>The rectangle's alpha (1 without one).</summary>
     public float value

@@ -1,7 +1,5 @@
 // Tweens the height of the object's widget from `from` to `to`, in whole units. Without a
 // widget it does nothing.
-using Engine;
-
 public class UIHeightTween : UITween
 {
     public int from = 100;
@@ -9,7 +7,7 @@ public class UIHeightTween : UITween
 
     [NonSerialized] UIWidget? mWidget;
 
-    UIWidget? widget => mWidget is not null && EngineObject.IsAlive(mWidget) ? mWidget : (mWidget = GetComponent<UIWidget>());
+    UIWidget? widget => Target(ref mWidget);
 
     /// <summary>The widget's height (0 without one).</summary>
     public int value

@@ -66,6 +66,10 @@ public abstract partial class UITween : ScriptBehaviour
         OnUpdate(f, isFinished);
     }
 
+    /// <summary>The <typeparamref name="T"/> of this object kept in <paramref name="slot"/>, looked up again when it is none or gone.</summary>
+    protected T? Target<T>(ref T? slot) where T : Component =>
+        slot is not null && EngineObject.IsAlive(slot) ? slot : (slot = GetComponent<T>());
+
     /// <summary>Apply the value at <paramref name="factor"/>: 0 is `from`, 1 is `to` (a curve may leave that range).</summary>
     protected abstract void OnUpdate(float factor, bool isFinished);
 
