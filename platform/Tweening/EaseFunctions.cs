@@ -9,6 +9,8 @@
 //                    at 1; each leg is linear, in quad, out quad or in-out quad.
 //   InternalZero     already at the end (1) for every t.
 //   InternalCustom   the tween's keyframe curve; linear without one.
+using Engine;
+
 namespace Tweening;
 
 public static class EaseFunctions

@@ -76,6 +76,7 @@ public class UICamera : ScriptBehaviour
     static readonly MouseOrTouch s_mouse = new();
     static int s_processedFrame = -1;
     static bool s_mouseSeen;
+    static Runtime? s_runtime;
 
     [NonSerialized] Camera? mCam;
 
@@ -110,6 +111,7 @@ public class UICamera : ScriptBehaviour
 
     protected override void Update()
     {
+        ResetForNewRuntime();
         // One event camera handles the pointer for all of them (it hit-tests through every one).
         int frame = Time.frameCount;
         if (s_processedFrame == frame || list.Count == 0 || list[0] != this) return;
@@ -118,6 +120,23 @@ public class UICamera : ScriptBehaviour
         if (useMouse) ProcessMouse();
         if (useKeyboard) ProcessKeys();
         currentTouch = null;
+    }
+
+    // The pointer's state belongs to one runtime: frames and clock start again in a new one
+    // (tests start many), so a click or frame number of the last one must not carry over.
+    static void ResetForNewRuntime()
+    {
+        if (s_runtime == Runtime.Current) return;
+        s_runtime = Runtime.Current;
+        s_processedFrame = -1;
+        s_mouseSeen = false;
+        s_selected = null;
+        hoveredObject = null;
+        var m = s_mouse;
+        m.last = m.current = m.pressed = m.dragged = null;
+        m.clickTime = float.MinValue;
+        m.pressStarted = m.dragStarted = false;
+        m.delta = m.totalDelta = Vector2.Zero;
     }
 
     // -- hit testing ---------------------------------------------------------------

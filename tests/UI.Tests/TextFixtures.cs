@@ -8,13 +8,14 @@ static class TextFixtures
 
     /// <summary>
     /// A bitmap font of size 10 where every printable ASCII glyph is 8 by 10 pixels and moves the
-    /// pen 10 units: widths are ten times the character count.
+    /// pen 10 units: widths are ten times the character count. Glyph c sits in the 10 by 10
+    /// cell (c - 32) % 16, (c - 32) / 16 of <paramref name="texture"/> (160 by 60; blank by default).
     /// </summary>
-    public static UIFont MonoFont()
+    public static UIFont MonoFont(Texture? texture = null)
     {
         var go = new SceneObject("Mono Font");
         var font = go.AddComponent<UIFont>();
-        var tex = new Texture(160, 60) { name = "mono" };
+        var tex = texture ?? new Texture(160, 60) { name = "mono" };
         font.material = new Material(Shader.Find(UIAtlas.DefaultShaderName)) { mainTexture = tex };
         font.defaultSize = 10;
         font.baseOffset = 8;

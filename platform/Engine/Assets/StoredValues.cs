@@ -1,6 +1,6 @@
 // Converts the JSON value of a stored field into the field's type: numbers, texts,
-// enums, vectors, colours, rectangles, arrays and lists, and references to objects of
-// the same template or to assets. Faults throw InvalidDataException saying where.
+// enums, vectors, colours, rectangles, keyframe curves, arrays and lists, and references
+// to objects of the same template or to assets. Faults throw InvalidDataException saying where.
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -34,6 +34,7 @@ internal sealed class StoredValues(IAssetSource source, IReadOnlyDictionary<int,
             return new Color32((byte)f[0], (byte)f[1], (byte)f[2], f.Length > 3 ? (byte)f[3] : (byte)255);
         }
         if (type == typeof(Rect)) { var f = Floats(v, 4, 4, where); return new Rect(f[0], f[1], f[2], f[3]); }
+        if (type == typeof(EaseCurve)) return Curve(v, where);
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var items = Items(v, type.GetElementType()!, where);
@@ -83,6 +84,20 @@ internal sealed class StoredValues(IAssetSource source, IReadOnlyDictionary<int,
             return found;
         }
         throw Bad(where, "{ \"ref\": id } or { \"asset\": name }");
+    }
+
+    // A keyframe curve: its keys, each [time, value, inTangent, outTangent].
+    static EaseCurve Curve(JsonElement v, string where)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw Bad(where, "an array of keys [time, value, inTangent, outTangent]");
+        var keys = new CurveKey[v.GetArrayLength()];
+        int i = 0;
+        foreach (var key in v.EnumerateArray())
+        {
+            var f = Floats(key, 4, 4, $"{where}[{i}]");
+            keys[i++] = new CurveKey(f[0], f[1], f[2], f[3]);
+        }
+        return new EaseCurve(keys);
     }
 
     static object Enum(JsonElement v, Type type, string where)

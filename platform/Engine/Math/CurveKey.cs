@@ -1,5 +1,5 @@
 // One key of a keyframe curve: where it sits and the slopes on either side of it.
-namespace Tweening;
+namespace Engine;
 
 public readonly record struct CurveKey(float time, float value, float inTangent, float outTangent)
 {

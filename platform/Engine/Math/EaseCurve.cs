@@ -2,7 +2,7 @@
 // the left key's out-slope and the right key's in-slope. Before the first key and after the
 // last the curve holds their values. Used as an ease (its value at normalised time is the
 // progress) and by anything else that eases along keys.
-namespace Tweening;
+namespace Engine;
 
 public sealed class EaseCurve
 {
