@@ -86,7 +86,8 @@ public class AppManager : Manager
             yield break;
         }
 
-        var extraction = StartExtraction(targetArchive, data);
+        // The packaged archive carries the scripts: one without entries is no extraction.
+        var extraction = StartExtraction(targetArchive, data, requireEntries: true);
         int steps = 0;
         float progress = 0f;
         while (extraction.IsRunning)
@@ -143,8 +144,8 @@ public class AppManager : Manager
 
     bool ExtractionRunning => _worker is { IsAlive: true };
 
-    ArchiveExtraction StartExtraction(string archive, string folder) =>
-        ArchiveExtraction.Start(archive, folder, nameof(AppManager), StartWorkThread);
+    ArchiveExtraction StartExtraction(string archive, string folder, bool requireEntries = false) =>
+        ArchiveExtraction.Start(archive, folder, nameof(AppManager), StartWorkThread, requireEntries);
 
     /// <summary>Downloaded archives carry scripts: only https, or plain http from a host the configuration allows.</summary>
     internal static bool IsAllowedDownload(string url)
