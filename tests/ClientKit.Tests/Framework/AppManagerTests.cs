@@ -278,7 +278,7 @@ public class AppManagerTests : IDisposable
         WritePackagedArchive();
         var app = Start();
         StepUntil(() => app.IsReady);
-        using var gate = new ManualResetEventSlim();
+        var gate = new ManualResetEventSlim(); // not disposed: the worker may reach Wait only after the test ends
         app.StartWorkThread(() => gate.Wait());
         app.DownloadGameRes("https://localhost:1/hotfix.data", 10);
         gate.Set();
