@@ -97,6 +97,7 @@ public class ErrorTests
         {
             ErrorPropagation.CurrentState = s.L;
             ErrorPropagation.CreationDepth++;
+            ErrorPropagation.BracketCallDepth = s.CallDepth; // as a bracket opened by this binding records it
             try
             {
                 Assert.Empty(fn.Call());
@@ -106,7 +107,7 @@ public class ErrorTests
                 ErrorPropagation.SetPending(s.L, false);
                 Assert.NotNull(ErrorPropagation.TakeLastError());
             }
-            finally { ErrorPropagation.CreationDepth--; ErrorPropagation.CurrentState = 0; }
+            finally { ErrorPropagation.CreationDepth--; ErrorPropagation.CurrentState = 0; ErrorPropagation.BracketCallDepth = 0; }
         };
         try { s.DoString("Host.Touch()"); }
         finally { Fixture.OnTouch = null; }
