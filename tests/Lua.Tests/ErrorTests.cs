@@ -60,6 +60,12 @@ public class ErrorTests
     [InlineData("Host.Strict(1, 'a', true, Host.Long(1))", "bad argument #4 to 'Strict' (Animal expected, got cdata)")]
     [InlineData("Host.Long('x')", "bad argument #1 to 'Long' (long expected, got string)")]
     [InlineData("Zoo.Animal.Speak(5)", "bad argument #1 to 'Speak' (Animal expected, got number)")]
+    // Lua knows no name for these calls: the registered one travels with the function
+    [InlineData("local ok, e = pcall(Host.Add, 1, {}) error(e, 0)", "bad argument #2 to 'Add' (number expected, got table)")]
+    [InlineData("local f = Host.Strict f(1, {}, true, nil)", "bad argument #2 to 'Strict' (string expected, got table)")]
+    [InlineData("local d = Host.MakeDog('d') local ok, e = pcall(d.Speak, 5) error(e, 0)", "bad argument #1 to 'Speak' (Animal expected, got number)")]
+    [InlineData("Host.counter = {}", "bad argument #2 to 'counter' (number expected, got table)")]
+    [InlineData("Host.MakeDog('d').name = {}", "bad argument #2 to 'name' (string expected, got table)")]
     public void Wrong_arguments_raise_Lua_worded_errors(string code, string message)
     {
         using var s = Fixture.NewState();
