@@ -81,6 +81,33 @@ public class ErrorTests
         Assert.Equal(new object?[] { "2|12|True|", "-2||False|d", "7|s|True|" }, r);
     }
 
+    [Theory]
+    [InlineData("2.9", "2 2 2 2")]
+    [InlineData("-2.9", "-2 0 -2 0")]
+    [InlineData("1/0", "2147483647 4294967295 9223372036854775807 18446744073709551615")]
+    [InlineData("-1/0", "-2147483648 0 -9223372036854775808 0")]
+    [InlineData("0/0", "0 0 0 0")]
+    [InlineData("1e300", "2147483647 4294967295 9223372036854775807 18446744073709551615")]
+    [InlineData("-1e300", "-2147483648 0 -9223372036854775808 0")]
+    [InlineData("2^63", "2147483647 4294967295 9223372036854775807 9223372036854775808")]
+    [InlineData("-2^63", "-2147483648 0 -9223372036854775808 0")]
+    public void Integer_reads_truncate_and_saturate_at_their_range_with_NaN_as_zero(string number, string reads)
+    {
+        using var s = Fixture.NewState();
+        Assert.Equal(reads, s.DoString($"return Host.Integers({number})")[0]);
+    }
+
+    [Fact]
+    public void Numbers_stored_in_host_lists_saturate_at_the_element_type()
+    {
+        using var s = Fixture.NewState();
+        Assert.Equal([255.0, 0.0, 255.0, 0.0, 7.0], s.DoString("""
+            local l = Host.ByteList()
+            l:Add(300) l:Add(-1) l:Add(1/0) l:Add(0/0) l:Add(7.9)
+            return l[0], l[1], l[2], l[3], l[4]
+            """));
+    }
+
     [Fact]
     public void Runaway_recursion_is_a_Lua_error_not_a_crash()
     {

@@ -447,6 +447,15 @@ LUAKIT_API int luakit_tovaluetable(lua_State *L, int idx, int kind, double *v) {
 #define LUA_TCDATA 10
 static int int64_layout_ok; /* the cdata header layout was verified at start */
 
+/* The one integer read of a Lua number here: truncated toward zero, NaN 0, saturated at
+ * the range of int64_t (casting NaN, an infinity or a value out of range is undefined). */
+static int64_t number_to_int64(double d) {
+    if (d != d) return 0;
+    if (d >= 9223372036854775808.0) return INT64_MAX;
+    if (d <= -9223372036854775808.0) return INT64_MIN;
+    return (int64_t)d;
+}
+
 /* Pushes v as int64_t cdata through the helper made at start; 0 on success. */
 LUAKIT_API int luakit_pushint64(lua_State *L, int64_t v, int is_unsigned) {
     int n;
@@ -470,7 +479,7 @@ LUAKIT_API int luakit_pushint64(lua_State *L, int64_t v, int is_unsigned) {
 /* 1: int64_t cdata, 2: uint64_t cdata, 3: a number, 0: anything else. */
 LUAKIT_API int luakit_toint64(lua_State *L, int idx, int64_t *out) {
     int t = lua_type(L, idx);
-    if (t == LUA_TNUMBER) { *out = (int64_t)lua_tonumber(L, idx); return 3; }
+    if (t == LUA_TNUMBER) { *out = number_to_int64(lua_tonumber(L, idx)); return 3; }
     if (t != LUA_TCDATA) { *out = 0; return 0; }
     if (int64_layout_ok) {
         const void *p = lua_topointer(L, idx);
