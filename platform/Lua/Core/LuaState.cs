@@ -166,7 +166,7 @@ public sealed partial class LuaState : IDisposable
         ThrowIfDisposed();
         PushBridge(System.Text.Encoding.ASCII.GetBytes(name));
         if (!lua_isfunction(L, -1)) { lua_pop(L, 1); throw new LuaException($"the bridge's script has no function {name}"); }
-        var f = new LuaFunction(this, RefValue(-1));
+        var f = new LuaFunction(this, RefValue(L, -1));
         lua_pop(L, 1);
         return f;
     }
@@ -305,7 +305,7 @@ public sealed partial class LuaState : IDisposable
             if (logMissing) Log($"Lua function {name} not exists");
             return null;
         }
-        var fn = new LuaFunction(this, RefValue(-1));
+        var fn = new LuaFunction(this, RefValue(L, -1));
         lua_pop(L, 1);
         return fn;
     }

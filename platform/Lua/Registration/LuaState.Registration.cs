@@ -116,7 +116,7 @@ public sealed unsafe partial class LuaState
         RequireOpen("RegFunction");
         if (name == "__gc") throw new ArgumentException("__gc of host objects belongs to the object translator", nameof(name));
         LuaStack.Push(L, name);
-        LuaShim.luakit_pushfunction(L, fn);
+        LuaShim.PushFunction(L, fn, name);
         lua_rawset(L, -3);
     }
 
@@ -128,8 +128,8 @@ public sealed unsafe partial class LuaState
     public void RegVar(string name, nint get, nint set)
     {
         RequireOpen("RegVar");
-        if (get != 0) SetAccessor(LuaShim.KeyGet, name, () => LuaShim.luakit_pushfunction(L, get));
-        if (set != 0) SetAccessor(LuaShim.KeySet, name, () => LuaShim.luakit_pushfunction(L, set));
+        if (get != 0) SetAccessor(LuaShim.KeyGet, name, () => LuaShim.PushFunction(L, get, name));
+        if (set != 0) SetAccessor(LuaShim.KeySet, name, () => LuaShim.PushFunction(L, set, name));
     }
 
     /// <summary>Registers a number fixed at registration (read-only).</summary>
@@ -142,8 +142,8 @@ public sealed unsafe partial class LuaState
     /// <summary>Registers the number-key indexer of the open class (obj[i], obj[i] = v).</summary>
     internal void RegIndexer(nint get, nint set)
     {
-        if (get != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexGet); LuaShim.luakit_pushfunction(L, get); lua_rawset(L, -3); }
-        if (set != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexSet); LuaShim.luakit_pushfunction(L, set); lua_rawset(L, -3); }
+        if (get != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexGet); LuaShim.PushFunction(L, get, null); lua_rawset(L, -3); }
+        if (set != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexSet); LuaShim.PushFunction(L, set, null); lua_rawset(L, -3); }
     }
 
     /// <summary>Registry reference of the class of a type: its own, else its nearest bound
@@ -177,10 +177,10 @@ public sealed unsafe partial class LuaState
         LuaShim.luakit_initclass(L, -1, 1);
         SetName(type.FullName ?? type.Name);
         LuaStack.Push(L, "__gc");
-        LuaShim.luakit_pushfunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&CollectObject);
+        LuaShim.PushFunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&CollectObject, "__gc");
         lua_rawset(L, -3);
         LuaStack.Push(L, "__tostring");
-        LuaShim.luakit_pushfunction(L, BuiltinClasses.ToStringFunction);
+        LuaShim.PushFunction(L, BuiltinClasses.ToStringFunction, "__tostring");
         lua_rawset(L, -3);
         lua_pushvalue(L, -1);
         _classes[type] = luaL_ref(L, LUA_REGISTRYINDEX);
