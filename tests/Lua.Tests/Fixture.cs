@@ -33,10 +33,10 @@ public static unsafe class Fixture
 
     /// <summary>A state with the test bindings: Host.* functions, classes Animal and Dog
     /// (Dog registered first), enum Mode.</summary>
-    public static LuaState NewState(string? ownFolder = null)
+    public static LuaState NewState(string? ownFolder = null, RegistrationLog? log = null)
     {
         ObjectTranslator.IsDestroyed = o => o is Animal { destroyed: true };
-        var s = new LuaState(ownFolder);
+        var s = new LuaState(ownFolder, log);
         s.Log = _ => { };
         s.BeginModule(null);
         s.BeginStaticLib("Host");

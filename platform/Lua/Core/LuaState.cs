@@ -60,9 +60,11 @@ public sealed partial class LuaState : IDisposable
     public IReadOnlyList<string> SearchPaths => _searchPaths;
 
     /// <summary>Creates a state. <paramref name="ownScriptFolder"/>, when given, is the
-    /// bridge's own script folder, first on the search path.</summary>
-    public LuaState(string? ownScriptFolder = null)
+    /// bridge's own script folder, first on the search path; <paramref name="registrations"/>,
+    /// when given, records every registration from the bridge's own classes on.</summary>
+    public LuaState(string? ownScriptFolder = null, RegistrationLog? registrations = null)
     {
+        _log = registrations;
         LuaNativeLibrary.EnsureLoaded();
         _ = DirectStackAccess; // decided before any binding is compiled
         L = luaL_newstate();
