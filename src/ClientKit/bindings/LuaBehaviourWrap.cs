@@ -1,30 +1,14 @@
 // Lua face of the script-driven view: the class LuaBehaviour of the global table, base View.
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine;
 using LuaKit;
 
 namespace Bindings;
 
-public static unsafe class LuaBehaviourWrap
+[LuaClass(typeof(LuaBehaviour), typeof(Framework.View))]
+public static partial class LuaBehaviourWrap
 {
-    public static void Register(LuaState L)
-    {
-        L.BeginClass(typeof(LuaBehaviour), typeof(Framework.View));
-        L.RegFunction("AddClick", &AddClick);
-        L.RegFunction("RemoveClick", &RemoveClick);
-        L.RegFunction("ClearClick", &ClearClick);
-        L.RegFunction("SendEvent", &SendEvent);
-        L.RegFunction("__eq", &Binding.op_Equality);
-        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
-        L.RegVar("luaModule", &get_luaModule, &set_luaModule);
-        L.EndClass();
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int AddClick(nint L) => Binding.Guard(L, &AddClickBody);
-
-    static int AddClickBody(nint L)
+    [LuaFunction]
+    static int AddClick(nint L)
     {
         LuaStack.CheckArgsCount(L, 3);
         var obj = LuaStack.CheckObject<LuaBehaviour>(L, 1);
@@ -34,10 +18,8 @@ public static unsafe class LuaBehaviourWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RemoveClick(nint L) => Binding.Guard(L, &RemoveClickBody);
-
-    static int RemoveClickBody(nint L)
+    [LuaFunction]
+    static int RemoveClick(nint L)
     {
         LuaStack.CheckArgsCount(L, 2);
         var obj = LuaStack.CheckObject<LuaBehaviour>(L, 1);
@@ -46,20 +28,16 @@ public static unsafe class LuaBehaviourWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int ClearClick(nint L) => Binding.Guard(L, &ClearClickBody);
-
-    static int ClearClickBody(nint L)
+    [LuaFunction]
+    static int ClearClick(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         LuaStack.CheckObject<LuaBehaviour>(L, 1)!.ClearClick();
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int SendEvent(nint L) => Binding.Guard(L, &SendEventBody);
-
-    static int SendEventBody(nint L)
+    [LuaFunction]
+    static int SendEvent(nint L)
     {
         LuaStack.CheckArgsCount(L, 2);
         var obj = LuaStack.CheckObject<LuaBehaviour>(L, 1);
@@ -68,15 +46,14 @@ public static unsafe class LuaBehaviourWrap
         return 0;
     }
 
+    [LuaEquality] static partial void __eq();
+    [LuaToString] static partial void __tostring();
+
     // The stored name as it is: the fall-back to the object's name is the behaviour's own.
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_luaModule(nint L) => Binding.GuardVariable(L, &get_luaModuleBody, "luaModule");
-    static int get_luaModuleBody(nint L) { LuaStack.Push(L, Binding.Instance<LuaBehaviour>(LuaStack.ToObject(L, 1)).luaModule); return 1; }
+    [LuaGetter] static int get_luaModule(nint L) { LuaStack.Push(L, Binding.Instance<LuaBehaviour>(LuaStack.ToObject(L, 1)).luaModule); return 1; }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_luaModule(nint L) => Binding.GuardVariable(L, &set_luaModuleBody, "luaModule");
-
-    static int set_luaModuleBody(nint L)
+    [LuaSetter]
+    static int set_luaModule(nint L)
     {
         var obj = Binding.Instance<LuaBehaviour>(LuaStack.ToObject(L, 1));
         obj.luaModule = LuaStack.CheckString(L, 2)!;

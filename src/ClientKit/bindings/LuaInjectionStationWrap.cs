@@ -1,42 +1,14 @@
 // Lua face of the injection station: the class LuaInjectionStation of the bridge module.
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using LuaKit;
 using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-public static unsafe class LuaInjectionStationWrap
+[LuaClass(typeof(LuaInjectionStation), typeof(object))]
+public static partial class LuaInjectionStationWrap
 {
-    public static void Register(LuaState L)
-    {
-        L.BeginClass(typeof(LuaInjectionStation), typeof(object));
-        L.RegFunction("CacheInjectFunction", &CacheInjectFunction);
-        L.RegFunction("Clear", &Clear);
-        L.RegFunction("New", &_CreateLuaKit_LuaInjectionStation);
-        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
-        L.RegConstant("NOT_INJECTION_FLAG", LuaInjectionStation.NOT_INJECTION_FLAG);
-        L.RegConstant("INVALID_INJECTION_FLAG", LuaInjectionStation.INVALID_INJECTION_FLAG);
-        L.EndClass();
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int _CreateLuaKit_LuaInjectionStation(nint L) => Binding.Guard(L, &NewBody);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CacheInjectFunction(nint L) => Binding.Guard(L, &CacheInjectFunctionBody);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Clear(nint L) => Binding.Guard(L, &ClearBody);
-
-    static int NewBody(nint L)
-    {
-        if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, "LuaKit.LuaInjectionStation");
-        LuaStack.PushObject(L, new LuaInjectionStation());
-        return 1;
-    }
-
-    static int CacheInjectFunctionBody(nint L)
+    [LuaFunction]
+    static int CacheInjectFunction(nint L)
     {
         LuaStack.CheckArgsCount(L, 3);
         int index = LuaStack.CheckInteger(L, 1);
@@ -46,10 +18,23 @@ public static unsafe class LuaInjectionStationWrap
         return 0;
     }
 
-    static int ClearBody(nint L)
+    [LuaFunction]
+    static int Clear(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaInjectionStation.Clear();
         return 0;
     }
+
+    [LuaConstructor]
+    static int _CreateLuaKit_LuaInjectionStation(nint L)
+    {
+        if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, "LuaKit.LuaInjectionStation");
+        LuaStack.PushObject(L, new LuaInjectionStation());
+        return 1;
+    }
+
+    [LuaToString] static partial void __tostring();
+    [LuaConstant] const double NOT_INJECTION_FLAG = LuaInjectionStation.NOT_INJECTION_FLAG;
+    [LuaConstant] const double INVALID_INJECTION_FLAG = LuaInjectionStation.INVALID_INJECTION_FLAG;
 }

@@ -2,41 +2,19 @@
 // module, base Behaviour; delayed and repeated calls and frame tasks of its own host
 // methods. Scripts reach existing script behaviours only: no New.
 using System.Collections;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine;
 using LuaKit;
 using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-public static unsafe class Engine_ScriptBehaviourWrap
+[LuaClass(typeof(ScriptBehaviour), typeof(Behaviour))]
+public static partial class Engine_ScriptBehaviourWrap
 {
     const string Name = "Engine.ScriptBehaviour.";
 
-    public static void Register(LuaState L)
-    {
-        L.BeginClass(typeof(ScriptBehaviour), typeof(Behaviour));
-        L.RegFunction("Invoke", &Invoke);
-        L.RegFunction("InvokeRepeating", &InvokeRepeating);
-        L.RegFunction("CancelInvoke", &CancelInvoke);
-        L.RegFunction("IsInvoking", &IsInvoking);
-        L.RegFunction("StartTask", &StartTask);
-        L.RegFunction("StopTask", &StopTask);
-        L.RegFunction("StopAllTasks", &StopAllTasks);
-        L.RegFunction("print", &print);
-        L.RegFunction("__eq", &Binding.op_Equality);
-        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
-        L.RegVar("useGUILayout", &get_useGUILayout, &set_useGUILayout);
-        L.EndClass();
-    }
-
-    static ScriptBehaviour? Self(nint L) => LuaStack.CheckObject<ScriptBehaviour>(L, 1);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Invoke(nint L) => Binding.Guard(L, &InvokeBody);
-
-    static int InvokeBody(nint L)
+    [LuaFunction]
+    static int Invoke(nint L)
     {
         LuaStack.CheckArgsCount(L, 3);
         var obj = Self(L);
@@ -46,10 +24,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int InvokeRepeating(nint L) => Binding.Guard(L, &InvokeRepeatingBody);
-
-    static int InvokeRepeatingBody(nint L)
+    [LuaFunction]
+    static int InvokeRepeating(nint L)
     {
         LuaStack.CheckArgsCount(L, 4);
         var obj = Self(L);
@@ -60,10 +36,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CancelInvoke(nint L) => Binding.Guard(L, &CancelInvokeBody);
-
-    static int CancelInvokeBody(nint L)
+    [LuaFunction]
+    static int CancelInvoke(nint L)
     {
         switch (lua_gettop(L))
         {
@@ -81,10 +55,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int IsInvoking(nint L) => Binding.Guard(L, &IsInvokingBody);
-
-    static int IsInvokingBody(nint L)
+    [LuaFunction]
+    static int IsInvoking(nint L)
     {
         switch (lua_gettop(L))
         {
@@ -102,10 +74,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StartTask(nint L) => Binding.Guard(L, &StartTaskBody);
-
-    static int StartTaskBody(nint L)
+    [LuaFunction]
+    static int StartTask(nint L)
     {
         int n = lua_gettop(L);
         if (n == 3)
@@ -133,10 +103,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         throw Binding.InvalidMethodArguments(L, Name + "StartTask");
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopTask(nint L) => Binding.Guard(L, &StopTaskBody);
-
-    static int StopTaskBody(nint L)
+    [LuaFunction]
+    static int StopTask(nint L)
     {
         int n = lua_gettop(L);
         if (n == 2 && LuaStack.IsObject(L, 2, typeof(FrameTask)))
@@ -163,20 +131,16 @@ public static unsafe class Engine_ScriptBehaviourWrap
         throw Binding.InvalidMethodArguments(L, Name + "StopTask");
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopAllTasks(nint L) => Binding.Guard(L, &StopAllTasksBody);
-
-    static int StopAllTasksBody(nint L)
+    [LuaFunction]
+    static int StopAllTasks(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         Self(L)!.StopAllTasks();
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int print(nint L) => Binding.Guard(L, &printBody);
-
-    static int printBody(nint L)
+    [LuaFunction]
+    static int print(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         object? message = LuaStack.ToVarObject(L, 1);
@@ -184,23 +148,24 @@ public static unsafe class Engine_ScriptBehaviourWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_useGUILayout(nint L) => Binding.GuardVariable(L, &get_useGUILayoutBody, "useGUILayout");
+    [LuaEquality] static partial void __eq();
+    [LuaToString] static partial void __tostring();
 
-    static int get_useGUILayoutBody(nint L)
+    [LuaGetter]
+    static int get_useGUILayout(nint L)
     {
         var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
         LuaStack.Push(L, b.useGUILayout);
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_useGUILayout(nint L) => Binding.GuardVariable(L, &set_useGUILayoutBody, "useGUILayout");
-
-    static int set_useGUILayoutBody(nint L)
+    [LuaSetter]
+    static int set_useGUILayout(nint L)
     {
         var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
         b.useGUILayout = LuaStack.CheckBoolean(L, 2);
         return 0;
     }
+
+    static ScriptBehaviour? Self(nint L) => LuaStack.CheckObject<ScriptBehaviour>(L, 1);
 }

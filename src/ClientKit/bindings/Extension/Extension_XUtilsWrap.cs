@@ -2,244 +2,120 @@
 // Members keep the library's numbering; the widget drivers' and the web view's places are
 // kept as comments until those parts of the library exist.
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Extension;
 using LuaKit;
 
 namespace Bindings;
 
-public static unsafe class Extension_XUtilsWrap
+[LuaStaticLib("XUtils")]
+public static partial class Extension_XUtilsWrap
 {
-    public static void Register(LuaState L)
-    {
-        L.BeginStaticLib("XUtils");
-        L.RegFunction("GetAppManager", &GetAppManager);
-        L.RegFunction("GetLuaManager", &GetLuaManager);
-        L.RegFunction("GetViewManager", &GetViewManager);
-        L.RegFunction("GetGameManager", &GetGameManager);
-        L.RegFunction("GetResManager", &GetResManager);
-        L.RegFunction("GetNetManager", &GetNetManager);
-        L.RegFunction("GetSoundManager", &GetSoundManager);
-        L.RegFunction("GetLoadManager", &GetLoadManager);
-        L.RegFunction("ClearMemory", &ClearMemory);
-        L.RegFunction("DataPath", &DataPath);
-        L.RegFunction("AppPath", &AppPath);
-        L.RegFunction("LoadAssetPath", &LoadAssetPath);
-        L.RegFunction("GetPlatform", &GetPlatform);
-        L.RegFunction("MD5", &MD5);
-        L.RegFunction("MD5file", &MD5file);
-        L.RegFunction("RandomMD5", &RandomMD5);
-        L.RegFunction("GetTime", &GetTime);
-        L.RegFunction("Quit", &Quit);
-        L.RegFunction("Vibrate", &Vibrate);
-        L.RegFunction("ReadFile", &ReadFile);
-        L.RegFunction("FormatNumber", &FormatNumber);
-        L.RegFunction("FormatToInteger", &FormatToInteger);
-        L.RegFunction("FormatToMillion", &FormatToMillion);
-        L.RegFunction("FormatToDouble", &FormatToDouble);
-        L.RegFunction("StringToNumber", &StringToNumber);
-        L.RegFunction("NumberToString", &NumberToString);
-        L.RegFunction("FormatSize", &FormatSize);
-        L.RegFunction("OpenURL", &OpenURL);
-        // L.RegFunction("OpenWebView", &OpenWebView);
-        L.RegFunction("Substr", &Substr);
-        L.RegFunction("UrlToName", &UrlToName);
-        L.RegFunction("LoadPrefab", &LoadPrefab);
-        // L.RegFunction("RefPrefab", &RefPrefab);
-        L.RegFunction("RotateVector", &RotateVector);
-        L.RegFunction("InitVideoAd", &InitVideoAd);
-        L.RegFunction("PlayVideoAd", &PlayVideoAd);
-        L.RegFunction("StopVideoAd", &StopVideoAd);
-        // L.RegFunction("ResetEndlessWrapScrollPosition", &ResetEndlessWrapScrollPosition);
-        // L.RegFunction("AddEndlessWrapUpdateItemEvent", &AddEndlessWrapUpdateItemEvent);
-        // L.RegFunction("PlayEndlessWrapAnim", &PlayEndlessWrapAnim);
-        // L.RegFunction("SetEndlessWrapSpeed", &SetEndlessWrapSpeed);
-        // L.RegFunction("StopEndlessWrapAnim", &StopEndlessWrapAnim);
-        // L.RegFunction("ResetEndlessWrapItemsPos", &ResetEndlessWrapItemsPos);
-        // L.RegFunction("SetCustomTextureMask", &SetCustomTextureMask);
-        // L.RegFunction("ResetCustomTextureMask", &ResetCustomTextureMask);
-        // L.RegFunction("AddDragEvent", &AddDragEvent);
-        // L.RegFunction("RemoveDragEvent", &RemoveDragEvent);
-        // L.RegFunction("AddDragSlotBarEvent", &AddDragSlotBarEvent);
-        // L.RegFunction("PlayFillProgress", &PlayFillProgress);
-        // L.RegFunction("PlayFillAmount", &PlayFillAmount);
-        // L.RegFunction("StopFillSprite", &StopFillSprite);
-        // L.RegFunction("SetFillProgress", &SetFillProgress);
-        // L.RegFunction("SetUserPhoto", &SetUserPhoto);
-        // L.RegFunction("LoadPhoto", &LoadPhoto);
-        // L.RegFunction("EasingPhoto", &EasingPhoto);
-        // L.RegFunction("SetImage", &SetImage);
-        // L.RegFunction("ClearImage", &ClearImage);
-        // L.RegFunction("ClearImageCache", &ClearImageCache);
-        // L.RegFunction("ClearMainTexture", &ClearMainTexture);
-        // L.RegFunction("SetTexture", &SetTexture);
-        // L.RegFunction("SetDragSwapEnable", &SetDragSwapEnable);
-        // L.RegFunction("SetDragSwapCallback", &SetDragSwapCallback);
-        // L.RegFunction("SwapGameObject", &SwapGameObject);
-        // L.RegFunction("AddWrapScrollUpdateItemEvent", &AddWrapScrollUpdateItemEvent);
-        // L.RegFunction("SetWrapScrollMaxIndex", &SetWrapScrollMaxIndex);
-        // L.RegFunction("ResetWrapScrollPosition", &ResetWrapScrollPosition);
-        // L.RegFunction("ResetWrapScrollToBottom", &ResetWrapScrollToBottom);
-        // L.RegFunction("ResetWrapScrollToIndex", &ResetWrapScrollToIndex);
-        // L.RegFunction("DeleteWrapScrollItem", &DeleteWrapScrollItem);
-        // L.RegFunction("UpdateItems", &UpdateItems);
-        // L.RegFunction("AddWrapScrollChild", &AddWrapScrollChild);
-        // L.RegFunction("ListBottomDirectionOfClipBottom", &ListBottomDirectionOfClipBottom);
-        // L.RegFunction("MoveWrapScrollItemToCenter", &MoveWrapScrollItemToCenter);
-        // L.RegFunction("ReplaceDragParent", &ReplaceDragParent);
-        // L.RegFunction("DoAdaption", &DoAdaption);
-        // L.RegFunction("AddRollingScrollUpdateItemEvent", &AddRollingScrollUpdateItemEvent);
-        // L.RegFunction("SetDoAutoRollingScroll", &SetDoAutoRollingScroll);
-        // L.RegFunction("ResetRollingScrollPosition", &ResetRollingScrollPosition);
-        // L.RegFunction("UILabelClick", &UILabelClick);
-        // L.RegFunction("AddExpandScrollUpdateItemEvent", &AddExpandScrollUpdateItemEvent);
-        // L.RegFunction("SetExpandScrollMaxIndex", &SetExpandScrollMaxIndex);
-        // L.RegFunction("ResetExpandScrollPosition", &ResetExpandScrollPosition);
-        // L.RegFunction("ResetExpandScrollToBottom", &ResetExpandScrollToBottom);
-        // L.RegFunction("ExpandItem", &ExpandItem);
-        // L.RegFunction("SetExpandItemSpace", &SetExpandItemSpace);
-        // L.RegFunction("PlayProgressFillAmount", &PlayProgressFillAmount);
-        // L.RegFunction("StopProgressFillAmount", &StopProgressFillAmount);
-        // L.RegFunction("SetProgressFillAmountLuaFunc", &SetProgressFillAmountLuaFunc);
-        L.RegFunction("VectorDistance", &VectorDistance);
-        L.EndStaticLib();
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetAppManager(nint L) => Binding.Guard(L, &GetAppManagerBody);
-
-    static int GetAppManagerBody(nint L)
+    [LuaFunction]
+    static int GetAppManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetAppManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetLuaManager(nint L) => Binding.Guard(L, &GetLuaManagerBody);
-
-    static int GetLuaManagerBody(nint L)
+    [LuaFunction]
+    static int GetLuaManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetLuaManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetViewManager(nint L) => Binding.Guard(L, &GetViewManagerBody);
-
-    static int GetViewManagerBody(nint L)
+    [LuaFunction]
+    static int GetViewManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetViewManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetGameManager(nint L) => Binding.Guard(L, &GetGameManagerBody);
-
-    static int GetGameManagerBody(nint L)
+    [LuaFunction]
+    static int GetGameManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetGameManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetResManager(nint L) => Binding.Guard(L, &GetResManagerBody);
-
-    static int GetResManagerBody(nint L)
+    [LuaFunction]
+    static int GetResManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetResManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetNetManager(nint L) => Binding.Guard(L, &GetNetManagerBody);
-
-    static int GetNetManagerBody(nint L)
+    [LuaFunction]
+    static int GetNetManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetNetManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetSoundManager(nint L) => Binding.Guard(L, &GetSoundManagerBody);
-
-    static int GetSoundManagerBody(nint L)
+    [LuaFunction]
+    static int GetSoundManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetSoundManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetLoadManager(nint L) => Binding.Guard(L, &GetLoadManagerBody);
-
-    static int GetLoadManagerBody(nint L)
+    [LuaFunction]
+    static int GetLoadManager(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.PushObject(L, XUtils.GetLoadManager());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int ClearMemory(nint L) => Binding.Guard(L, &ClearMemoryBody);
-
-    static int ClearMemoryBody(nint L)
+    [LuaFunction]
+    static int ClearMemory(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         XUtils.ClearMemory();
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int DataPath(nint L) => Binding.Guard(L, &DataPathBody);
-
-    static int DataPathBody(nint L)
+    [LuaFunction]
+    static int DataPath(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.Push(L, XUtils.DataPath());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int AppPath(nint L) => Binding.Guard(L, &AppPathBody);
-
-    static int AppPathBody(nint L)
+    [LuaFunction]
+    static int AppPath(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.Push(L, XUtils.AppPath());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LoadAssetPath(nint L) => Binding.Guard(L, &LoadAssetPathBody);
-
-    static int LoadAssetPathBody(nint L)
+    [LuaFunction]
+    static int LoadAssetPath(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.Push(L, XUtils.LoadAssetPath());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetPlatform(nint L) => Binding.Guard(L, &GetPlatformBody);
-
-    static int GetPlatformBody(nint L)
+    [LuaFunction]
+    static int GetPlatform(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.Push(L, XUtils.GetPlatform());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int MD5(nint L) => Binding.Guard(L, &MD5Body);
-
-    static int MD5Body(nint L)
+    [LuaFunction]
+    static int MD5(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         string? source = LuaStack.CheckString(L, 1);
@@ -247,10 +123,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int MD5file(nint L) => Binding.Guard(L, &MD5fileBody);
-
-    static int MD5fileBody(nint L)
+    [LuaFunction]
+    static int MD5file(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         string? file = LuaStack.CheckString(L, 1);
@@ -258,50 +132,40 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RandomMD5(nint L) => Binding.Guard(L, &RandomMD5Body);
-
-    static int RandomMD5Body(nint L)
+    [LuaFunction]
+    static int RandomMD5(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.Push(L, XUtils.RandomMD5());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int GetTime(nint L) => Binding.Guard(L, &GetTimeBody);
-
-    static int GetTimeBody(nint L)
+    [LuaFunction]
+    static int GetTime(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         LuaStack.Push(L, XUtils.GetTime());
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Quit(nint L) => Binding.Guard(L, &QuitBody);
-
-    static int QuitBody(nint L)
+    [LuaFunction]
+    static int Quit(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         XUtils.Quit();
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Vibrate(nint L) => Binding.Guard(L, &VibrateBody);
-
-    static int VibrateBody(nint L)
+    [LuaFunction]
+    static int Vibrate(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         XUtils.Vibrate();
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int ReadFile(nint L) => Binding.Guard(L, &ReadFileBody);
-
-    static int ReadFileBody(nint L)
+    [LuaFunction]
+    static int ReadFile(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         string? path = LuaStack.CheckString(L, 1);
@@ -309,10 +173,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatNumber(nint L) => Binding.Guard(L, &FormatNumberBody);
-
-    static int FormatNumberBody(nint L)
+    [LuaFunction]
+    static int FormatNumber(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         long num = LuaStack.CheckLong(L, 1);
@@ -320,10 +182,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatToInteger(nint L) => Binding.Guard(L, &FormatToIntegerBody);
-
-    static int FormatToIntegerBody(nint L)
+    [LuaFunction]
+    static int FormatToInteger(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         long num = LuaStack.CheckLong(L, 1);
@@ -331,10 +191,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatToMillion(nint L) => Binding.Guard(L, &FormatToMillionBody);
-
-    static int FormatToMillionBody(nint L)
+    [LuaFunction]
+    static int FormatToMillion(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         long num = LuaStack.CheckLong(L, 1);
@@ -342,10 +200,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatToDouble(nint L) => Binding.Guard(L, &FormatToDoubleBody);
-
-    static int FormatToDoubleBody(nint L)
+    [LuaFunction]
+    static int FormatToDouble(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         double num = LuaStack.CheckNumber(L, 1);
@@ -353,10 +209,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StringToNumber(nint L) => Binding.Guard(L, &StringToNumberBody);
-
-    static int StringToNumberBody(nint L)
+    [LuaFunction]
+    static int StringToNumber(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         string? source = LuaStack.CheckString(L, 1);
@@ -364,10 +218,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int NumberToString(nint L) => Binding.Guard(L, &NumberToStringBody);
-
-    static int NumberToStringBody(nint L)
+    [LuaFunction]
+    static int NumberToString(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         long num = LuaStack.CheckLong(L, 1);
@@ -375,10 +227,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int FormatSize(nint L) => Binding.Guard(L, &FormatSizeBody);
-
-    static int FormatSizeBody(nint L)
+    [LuaFunction]
+    static int FormatSize(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         float size = LuaStack.CheckFloat(L, 1);
@@ -386,10 +236,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int OpenURL(nint L) => Binding.Guard(L, &OpenURLBody);
-
-    static int OpenURLBody(nint L)
+    [LuaFunction]
+    static int OpenURL(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         string? url = LuaStack.CheckString(L, 1);
@@ -397,10 +245,10 @@ public static unsafe class Extension_XUtilsWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Substr(nint L) => Binding.Guard(L, &SubstrBody);
+    // [LuaFunction] OpenWebView
 
-    static int SubstrBody(nint L)
+    [LuaFunction]
+    static int Substr(nint L)
     {
         LuaStack.CheckArgsCount(L, 2);
         string? strText = LuaStack.CheckString(L, 1);
@@ -409,10 +257,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int UrlToName(nint L) => Binding.Guard(L, &UrlToNameBody);
-
-    static int UrlToNameBody(nint L)
+    [LuaFunction]
+    static int UrlToName(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         string? spriteName = LuaStack.CheckString(L, 1);
@@ -420,10 +266,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LoadPrefab(nint L) => Binding.Guard(L, &LoadPrefabBody);
-
-    static int LoadPrefabBody(nint L)
+    [LuaFunction]
+    static int LoadPrefab(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         string? name = LuaStack.CheckString(L, 1);
@@ -431,10 +275,10 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RotateVector(nint L) => Binding.Guard(L, &RotateVectorBody);
+    // [LuaFunction] RefPrefab
 
-    static int RotateVectorBody(nint L)
+    [LuaFunction]
+    static int RotateVector(nint L)
     {
         LuaStack.CheckArgsCount(L, 2);
         Vector3 target = LuaStack.CheckVector3(L, 1);
@@ -443,10 +287,8 @@ public static unsafe class Extension_XUtilsWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int InitVideoAd(nint L) => Binding.Guard(L, &InitVideoAdBody);
-
-    static int InitVideoAdBody(nint L)
+    [LuaFunction]
+    static int InitVideoAd(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         var func = LuaStack.CheckLuaFunction(L, 1);
@@ -454,30 +296,126 @@ public static unsafe class Extension_XUtilsWrap
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int PlayVideoAd(nint L) => Binding.Guard(L, &PlayVideoAdBody);
-
-    static int PlayVideoAdBody(nint L)
+    [LuaFunction]
+    static int PlayVideoAd(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         XUtils.PlayVideoAd();
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopVideoAd(nint L) => Binding.Guard(L, &StopVideoAdBody);
-
-    static int StopVideoAdBody(nint L)
+    [LuaFunction]
+    static int StopVideoAd(nint L)
     {
         LuaStack.CheckArgsCount(L, 0);
         XUtils.StopVideoAd();
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int VectorDistance(nint L) => Binding.Guard(L, &VectorDistanceBody);
+    // [LuaFunction] ResetEndlessWrapScrollPosition
 
-    static int VectorDistanceBody(nint L)
+    // [LuaFunction] AddEndlessWrapUpdateItemEvent
+
+    // [LuaFunction] PlayEndlessWrapAnim
+
+    // [LuaFunction] SetEndlessWrapSpeed
+
+    // [LuaFunction] StopEndlessWrapAnim
+
+    // [LuaFunction] ResetEndlessWrapItemsPos
+
+    // [LuaFunction] SetCustomTextureMask
+
+    // [LuaFunction] ResetCustomTextureMask
+
+    // [LuaFunction] AddDragEvent
+
+    // [LuaFunction] RemoveDragEvent
+
+    // [LuaFunction] AddDragSlotBarEvent
+
+    // [LuaFunction] PlayFillProgress
+
+    // [LuaFunction] PlayFillAmount
+
+    // [LuaFunction] StopFillSprite
+
+    // [LuaFunction] SetFillProgress
+
+    // [LuaFunction] SetUserPhoto
+
+    // [LuaFunction] LoadPhoto
+
+    // [LuaFunction] EasingPhoto
+
+    // [LuaFunction] SetImage
+
+    // [LuaFunction] ClearImage
+
+    // [LuaFunction] ClearImageCache
+
+    // [LuaFunction] ClearMainTexture
+
+    // [LuaFunction] SetTexture
+
+    // [LuaFunction] SetDragSwapEnable
+
+    // [LuaFunction] SetDragSwapCallback
+
+    // [LuaFunction] SwapGameObject
+
+    // [LuaFunction] AddWrapScrollUpdateItemEvent
+
+    // [LuaFunction] SetWrapScrollMaxIndex
+
+    // [LuaFunction] ResetWrapScrollPosition
+
+    // [LuaFunction] ResetWrapScrollToBottom
+
+    // [LuaFunction] ResetWrapScrollToIndex
+
+    // [LuaFunction] DeleteWrapScrollItem
+
+    // [LuaFunction] UpdateItems
+
+    // [LuaFunction] AddWrapScrollChild
+
+    // [LuaFunction] ListBottomDirectionOfClipBottom
+
+    // [LuaFunction] MoveWrapScrollItemToCenter
+
+    // [LuaFunction] ReplaceDragParent
+
+    // [LuaFunction] DoAdaption
+
+    // [LuaFunction] AddRollingScrollUpdateItemEvent
+
+    // [LuaFunction] SetDoAutoRollingScroll
+
+    // [LuaFunction] ResetRollingScrollPosition
+
+    // [LuaFunction] UILabelClick
+
+    // [LuaFunction] AddExpandScrollUpdateItemEvent
+
+    // [LuaFunction] SetExpandScrollMaxIndex
+
+    // [LuaFunction] ResetExpandScrollPosition
+
+    // [LuaFunction] ResetExpandScrollToBottom
+
+    // [LuaFunction] ExpandItem
+
+    // [LuaFunction] SetExpandItemSpace
+
+    // [LuaFunction] PlayProgressFillAmount
+
+    // [LuaFunction] StopProgressFillAmount
+
+    // [LuaFunction] SetProgressFillAmountLuaFunc
+
+    [LuaFunction]
+    static int VectorDistance(nint L)
     {
         LuaStack.CheckArgsCount(L, 2);
         Vector3 v1 = LuaStack.CheckVector3(L, 1);

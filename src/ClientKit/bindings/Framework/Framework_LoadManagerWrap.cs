@@ -1,27 +1,14 @@
 // Lua face of the package manager: the class LoadManager of the module Framework, base Manager.
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Framework;
 using LuaKit;
 
 namespace Bindings;
 
-public static unsafe class Framework_LoadManagerWrap
+[LuaClass(typeof(LoadManager), typeof(Manager))]
+public static partial class Framework_LoadManagerWrap
 {
-    public static void Register(LuaState L)
-    {
-        L.BeginClass(typeof(LoadManager), typeof(Manager));
-        L.RegFunction("HasAsset", &HasAsset);
-        L.RegFunction("LoadAsset", &LoadAsset);
-        L.RegFunction("__eq", &Binding.op_Equality);
-        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
-        L.EndClass();
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int HasAsset(nint L) => Binding.Guard(L, &HasAssetBody);
-
-    static int HasAssetBody(nint L)
+    [LuaFunction]
+    static int HasAsset(nint L)
     {
         LuaStack.CheckArgsCount(L, 3);
         var obj = LuaStack.CheckObject<LoadManager>(L, 1);
@@ -31,10 +18,8 @@ public static unsafe class Framework_LoadManagerWrap
         return 1;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int LoadAsset(nint L) => Binding.Guard(L, &LoadAssetBody);
-
-    static int LoadAssetBody(nint L)
+    [LuaFunction]
+    static int LoadAsset(nint L)
     {
         LuaStack.CheckArgsCount(L, 5);
         var obj = LuaStack.CheckObject<LoadManager>(L, 1);
@@ -46,4 +31,6 @@ public static unsafe class Framework_LoadManagerWrap
         return 0;
     }
 
+    [LuaEquality] static partial void __eq();
+    [LuaToString] static partial void __tostring();
 }
