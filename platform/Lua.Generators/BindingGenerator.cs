@@ -1,7 +1,8 @@
 // The binding generator: for every class marked [LuaClass], [LuaStaticLib] or [LuaEnum] it
 // writes one file with the class's Register (registration in declaration order), the
 // unmanaged entry of every marked body (the body run under the helpers' Guard), and the
-// bodies of members declared partial; enum classes whole.
+// bodies of members declared partial; enum classes whole. Classes marked [LuaEntries] get
+// the entries of their functions only.
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
@@ -13,10 +14,11 @@ public sealed class BindingGenerator : IIncrementalGenerator
     public const string ClassAttribute = "LuaKit.LuaClassAttribute";
     public const string StaticLibAttribute = "LuaKit.LuaStaticLibAttribute";
     public const string EnumAttribute = "LuaKit.LuaEnumAttribute";
+    public const string EntriesAttribute = "LuaKit.LuaEntriesAttribute";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
-        foreach (var name in new[] { ClassAttribute, StaticLibAttribute, EnumAttribute })
+        foreach (var name in new[] { ClassAttribute, StaticLibAttribute, EnumAttribute, EntriesAttribute })
         {
             var files = context.SyntaxProvider.ForAttributeWithMetadataName(name,
                 static (node, _) => node is ClassDeclarationSyntax,

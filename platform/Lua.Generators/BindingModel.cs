@@ -5,7 +5,7 @@ using Microsoft.CodeAnalysis;
 
 namespace LuaKit.Generators;
 
-enum BindingKind { Class, StaticLib }
+enum BindingKind { Class, StaticLib, Entries }
 
 enum RegistrationKind { Function, Variable, Constant, Equality, ToString }
 
@@ -51,5 +51,6 @@ sealed class Body(IMethodSymbol method)
     public ISymbol? HostMember { get; set; } // a variable's host field or property
     public bool Instance { get; set; }       // an instance variable: run under GuardVariable
     public bool Sealed { get; set; }
-    public string EntryName => Method.Name + "Entry";
+    public bool NamedEntry { get; set; }     // in a class of entries: the entry is named LuaName
+    public string EntryName => NamedEntry ? LuaName : Method.Name + "Entry";
 }

@@ -52,6 +52,9 @@ static class BindingReader
                     return new GeneratedFile(hint, null, diags);
                 }
                 return new GeneratedFile(hint, BindingWriter.WriteEnum(cls, e, helpers), diags);
+            case BindingGenerator.EntriesAttribute:
+                model.Kind = BindingKind.Entries;
+                break;
             case BindingGenerator.ClassAttribute:
                 model.Kind = BindingKind.Class;
                 model.Host = attr.ConstructorArguments[0].Value as INamedTypeSymbol;
@@ -77,7 +80,7 @@ static class BindingReader
         foreach (var a in type.GetAttributes())
         {
             string? n = a.AttributeClass?.ToDisplayString();
-            if (n is BindingGenerator.ClassAttribute or BindingGenerator.StaticLibAttribute) return null;
+            if (n is BindingGenerator.ClassAttribute or BindingGenerator.StaticLibAttribute or BindingGenerator.EntriesAttribute) return null;
         }
         return Diagnostic.Create(Diagnostics.MemberOutsideBinding, ctx.TargetSymbol.Locations.FirstOrDefault(), ctx.TargetSymbol.Name, type.Name);
     }
@@ -142,7 +145,12 @@ static class BindingReader
                             diags.Add(Diagnostic.Create(Diagnostics.BadSignature, member.Locations.FirstOrDefault(), member.Name));
                             break;
                         }
-                        var body = new Body(m) { Generate = m.IsPartialDefinition && m.PartialImplementationPart == null };
+                        var body = new Body(m) { Generate = m.IsPartialDefinition && m.PartialImplementationPart == null, NamedEntry = model.Kind == BindingKind.Entries };
+                        if (model.Kind == BindingKind.Entries && kind != Function)
+                        {
+                            diags.Add(Diagnostic.Create(Diagnostics.CannotGenerate, m.Locations.FirstOrDefault(), m.Name, "a class of entries holds functions only"));
+                            break;
+                        }
                         if (kind == Function || kind == Constructor)
                         {
                             string luaName = kind == Constructor ? "New" : a.ConstructorArguments.FirstOrDefault().Value as string ?? m.Name;

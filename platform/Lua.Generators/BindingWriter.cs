@@ -17,6 +17,13 @@ static class BindingWriter
     {
         var sb = Open(model.Class);
         string h = Conversions.Name(model.Helpers);
+        if (model.Kind != BindingKind.Entries) WriteRegister(model, sb, h);
+        WriteEntries(model, sb, h);
+        return Close(sb);
+    }
+
+    static void WriteRegister(BindingModel model, StringBuilder sb, string h)
+    {
         sb.AppendLine("    public static void Register(global::LuaKit.LuaState L)");
         sb.AppendLine("    {");
         if (model.Kind == BindingKind.Class)
@@ -41,15 +48,21 @@ static class BindingWriter
         }
         sb.AppendLine(model.Kind == BindingKind.Class ? "        L.EndClass();" : "        L.EndStaticLib();");
         sb.AppendLine("    }");
+    }
 
+    static void WriteEntries(BindingModel model, StringBuilder sb, string h)
+    {
+        bool first = model.Kind == BindingKind.Entries;
         foreach (var b in model.Bodies)
         {
-            sb.AppendLine();
+            if (!first) sb.AppendLine();
+            first = false;
             sb.AppendLine("    " + Entry);
             string guard = b.Instance && b.Kind is BodyKind.Getter or BodyKind.Setter
                 ? $"{h}.GuardVariable(L, &{b.Method.Name}, {Literal(b.LuaName)})"
                 : $"{h}.Guard(L, &{b.Method.Name})";
-            sb.AppendLine($"    static int {b.EntryName}(nint L) => {guard};");
+            string access = model.Kind == BindingKind.Entries ? Accessibility(b.Method) : "";
+            sb.AppendLine($"    {access}static int {b.EntryName}(nint L) => {guard};");
             if (b.Generated != null)
             {
                 sb.AppendLine();
@@ -59,7 +72,6 @@ static class BindingWriter
                 sb.AppendLine("    }");
             }
         }
-        return Close(sb);
     }
 
     public static string WriteEnum(INamedTypeSymbol cls, INamedTypeSymbol e, INamedTypeSymbol helpers)

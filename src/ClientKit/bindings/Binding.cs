@@ -4,7 +4,7 @@
 //
 // A binding class is a static partial class marked with what it binds; its members are
 // marked in registration order. The binding generator (platform/Lua.Generators) writes
-// Register and every member's [UnmanagedCallersOnly] entry, which runs the body under
+// Register and every member's unmanaged entry, which runs the body under
 // Guard (GuardVariable for instance variables); docs/lua-bridge.md lists every form:
 //
 //     [LuaClass(typeof(UILabel), typeof(UIWidget))]
@@ -41,7 +41,8 @@ using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-public static unsafe class Binding
+[LuaEntries]
+public static unsafe partial class Binding
 {
     static bool s_hooksInstalled;
 
@@ -128,13 +129,11 @@ public static unsafe class Binding
 
     // ---- members every class has ---------------------------------------------------------
 
-    /// <summary>The __eq of every class of engine objects (one entry serves them all).</summary>
-    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    public static int op_Equality(nint L) => Guard(L, &EngineEquality);
-
-    /// <summary>The body of every __eq: exactly two values, each an engine object (another
-    /// host object fails with the cast error); equal when both are absent, when one is absent
-    /// and the other destroyed, or when they are the same object.</summary>
+    /// <summary>The __eq of every class of engine objects (one entry, op_Equality, serves
+    /// them all): exactly two values, each an engine object (another host object fails with
+    /// the cast error); equal when both are absent, when one is absent and the other
+    /// destroyed, or when they are the same object.</summary>
+    [LuaFunction("op_Equality")]
     public static int EngineEquality(nint L)
     {
         LuaStack.CheckArgsCount(L, 2);
