@@ -157,6 +157,7 @@ static class BindingReader
                             Claim(m, luaName);
                             body.Kind = kind == Constructor ? BodyKind.Constructor : BodyKind.Function;
                             body.LuaName = luaName;
+                            body.Sealed = Named(a, "Sealed") is true;
                             model.Registrations.Add(new Registration(RegistrationKind.Function, luaName) { Get = body });
                             model.Bodies.Add(body);
                             break;

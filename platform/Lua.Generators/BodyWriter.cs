@@ -152,7 +152,7 @@ static class BodyWriter
             sb.Append(call + ";\nreturn 0;");
             return sb.ToString();
         }
-        string? push = Conversions.Push(m.ReturnType, call, model.Helpers, sealedPush: false);
+        string? push = Conversions.Push(m.ReturnType, call, model.Helpers, body.Sealed);
         if (push == null || m.ReturnsByRef || m.ReturnsByRefReadonly)
         {
             reason = $"a result of {m.ReturnType.ToDisplayString()} has no push that needs no decision";

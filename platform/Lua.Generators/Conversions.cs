@@ -21,7 +21,7 @@ static class Conversions
             SpecialType.System_Boolean => $"{Stack}.CheckBoolean(L, {pos})",
             SpecialType.System_Int32 => $"{Stack}.CheckInteger(L, {pos})",
             SpecialType.System_SByte or SpecialType.System_Byte or SpecialType.System_Int16 or SpecialType.System_UInt16
-                => $"({Name(t)}){Stack}.CheckInteger(L, {pos})",
+                => $"unchecked(({Name(t)}){Stack}.CheckInteger(L, {pos}))",
             SpecialType.System_UInt32 => $"{Stack}.CheckUInt(L, {pos})",
             SpecialType.System_Int64 => $"{Stack}.CheckLong(L, {pos})",
             SpecialType.System_UInt64 => $"{Stack}.CheckULong(L, {pos})",

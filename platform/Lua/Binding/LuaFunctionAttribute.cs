@@ -8,4 +8,7 @@ public sealed class LuaFunctionAttribute(string? name = null) : Attribute
 {
     /// <summary>The Lua name (default: the method's name).</summary>
     public string? Name { get; } = name;
+    /// <summary>Generated body: push the result with the declared type's class, no look-up of
+    /// the run-time type (for host types that are never derived from).</summary>
+    public bool Sealed { get; set; }
 }

@@ -1,6 +1,7 @@
-// What every binding class shares beyond the bridge's conversions (LuaStack): the
-// engine-object equality of __eq, the fixed error texts, IntToEnum, params arrays, and
-// the engine's own value types (Color, Rect, Bounds) as the bridge's value tables.
+// What every binding class shares beyond the bridge's conversions (LuaStack): the one
+// catch of the generated entries (Guard, GuardVariable), the engine-object equality of
+// __eq, the fixed error texts, params arrays, and the engine's own value types (Color,
+// Rect, Bounds) as the bridge's value tables.
 //
 // A binding class is a static partial class marked with what it binds; its members are
 // marked in registration order. The binding generator (platform/Lua.Generators) writes
@@ -119,14 +120,6 @@ public static unsafe partial class Binding
         return (T)o!;
     }
 
-    /// <summary>The reads of a method taking one string: exactly (self, string), self checked as T.</summary>
-    public static (T Self, string? Text) SelfAndString<T>(nint L) where T : class
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var self = LuaStack.CheckObject<T>(L, 1);
-        return (self!, LuaStack.CheckString(L, 2));
-    }
-
     // ---- members every class has ---------------------------------------------------------
 
     /// <summary>The __eq of every class of engine objects (one entry, op_Equality, serves
@@ -148,14 +141,6 @@ public static unsafe partial class Binding
         if (a is null) return b is null || b.IsDestroyed;
         if (b is null) return a.IsDestroyed;
         return ReferenceEquals(a, b);
-    }
-
-    /// <summary>The body of every IntToEnum: position 1 read as a number (anything else is
-    /// 0), truncated to 32 bits, pushed as the shared enum object, named or not.</summary>
-    public static int IntToEnum<T>(nint L) where T : struct, Enum
-    {
-        LuaStack.PushEnum(L, (T)Enum.ToObject(typeof(T), LuaStack.ToInteger(L, 1)));
-        return 1;
     }
 
     // ---- params arrays ------------------------------------------------------------------

@@ -4,7 +4,7 @@ using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-[LuaStaticLib("Debugger")]
+[LuaStaticLib("Debugger", Host = typeof(Debugger))]
 public static partial class DebuggerWrap
 {
     [LuaFunction] static int Log(nint L) => Write(L, LoggerType.Log, "LuaKit.Debugger.Log");
@@ -27,12 +27,12 @@ public static partial class DebuggerWrap
         }
     }
 
-    [LuaGetter] static int get_useLog(nint L) { LuaStack.Push(L, Debugger.useLog); return 1; }
-    [LuaSetter] static int set_useLog(nint L) { Debugger.useLog = LuaStack.CheckBoolean(L, 2); return 0; }
-    [LuaGetter] static int get_threadStack(nint L) { LuaStack.Push(L, Debugger.threadStack); return 1; }
+    [LuaGetter] private static partial int get_useLog(nint L);
+    [LuaSetter] private static partial int set_useLog(nint L);
+    [LuaGetter] private static partial int get_threadStack(nint L);
     [LuaSetter] static int set_threadStack(nint L) { Debugger.threadStack = LuaStack.CheckString(L, 2) ?? ""; return 0; }
-    [LuaGetter] static int get_logger(nint L) { LuaStack.PushObject(L, Debugger.logger); return 1; }
-    [LuaSetter] static int set_logger(nint L) { Debugger.logger = LuaStack.CheckObject<ILogger>(L, 2); return 0; }
+    [LuaGetter] private static partial int get_logger(nint L);
+    [LuaSetter] private static partial int set_logger(nint L);
 
     // (string); (any); (string, any); (string, any, any); (string, any, any, any); (string, any...)
     static int Write(nint L, LoggerType type, string member)

@@ -3,42 +3,13 @@ using LuaKit;
 
 namespace Bindings;
 
-[LuaStaticLib("LuaProfiler")]
+[LuaStaticLib("LuaProfiler", Host = typeof(LuaProfiler))]
 public static partial class LuaProfilerWrap
 {
-    [LuaFunction]
-    static int Clear(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 0);
-        LuaProfiler.Clear();
-        return 0;
-    }
-
-    [LuaFunction]
-    static int GetID(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        string? name = LuaStack.CheckString(L, 1);
-        LuaStack.Push(L, LuaProfiler.GetID(name!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int BeginSample(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        LuaProfiler.BeginSample(LuaStack.CheckInteger(L, 1));
-        return 0;
-    }
-
-    [LuaFunction]
-    static int EndSample(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 0);
-        LuaProfiler.EndSample();
-        return 0;
-    }
-
-    [LuaGetter] static int get_list(nint L) { LuaStack.PushSealed(L, LuaProfiler.list); return 1; }
+    [LuaFunction] private static partial int Clear(nint L);
+    [LuaFunction] private static partial int GetID(nint L);
+    [LuaFunction] private static partial int BeginSample(nint L);
+    [LuaFunction] private static partial int EndSample(nint L);
+    [LuaGetter] private static partial int get_list(nint L);
     [LuaSetter] static int set_list(nint L) { LuaProfiler.list = LuaStack.CheckObject<List<string>>(L, 2) ?? new(); return 0; }
 }

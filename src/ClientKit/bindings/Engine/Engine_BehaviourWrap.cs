@@ -9,38 +9,10 @@ namespace Bindings;
 public static partial class Engine_BehaviourWrap
 {
     // A bare behaviour belongs to no scene object: the engine-object push makes it nil.
-    [LuaConstructor]
-    static int _CreateEngine_Behaviour(nint L)
-    {
-        if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, "Engine.Behaviour");
-        LuaStack.PushObject(L, new Behaviour());
-        return 1;
-    }
-
+    [LuaConstructor] private static partial int _CreateEngine_Behaviour(nint L);
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
-
-    [LuaGetter]
-    static int get_enabled(nint L)
-    {
-        var b = Binding.Instance<Behaviour>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, b.enabled);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_enabled(nint L)
-    {
-        var b = Binding.Instance<Behaviour>(LuaStack.ToObject(L, 1));
-        b.enabled = LuaStack.CheckBoolean(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_isActiveAndEnabled(nint L)
-    {
-        var b = Binding.Instance<Behaviour>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, b.isActiveAndEnabled);
-        return 1;
-    }
+    [LuaGetter] private static partial int get_enabled(nint L);
+    [LuaSetter] private static partial int set_enabled(nint L);
+    [LuaGetter] private static partial int get_isActiveAndEnabled(nint L);
 }

@@ -11,8 +11,7 @@ namespace Bindings;
 [LuaClass(typeof(Component), typeof(EngineObject))]
 public static partial class Engine_ComponentWrap
 {
-    const string TypeName = "Engine.Component";
-    const string Name = TypeName + ".";
+    const string Name = "Engine.Component.";
 
     [LuaFunction] static int GetComponent(nint L) => ComponentQueries.GetComponent<Component>(L, Name + "GetComponent");
     [LuaFunction] static int GetComponentInChildren(nint L) => ComponentQueries.GetComponentInChildren<Component>(L, Name + "GetComponentInChildren");
@@ -29,48 +28,13 @@ public static partial class Engine_ComponentWrap
     [LuaFunction] static int BroadcastMessage(nint L) => Send(L, "BroadcastMessage", static (o, m, v, opt) => o.BroadcastMessage(m, v, opt));
 
     // A bare component belongs to no scene object: the engine-object push makes it nil.
-    [LuaConstructor]
-    static int _CreateEngine_Component(nint L)
-    {
-        if (lua_gettop(L) != 0) throw Binding.InvalidCtorArguments(L, TypeName);
-        LuaStack.PushObject(L, new Component());
-        return 1;
-    }
-
+    [LuaConstructor] private static partial int _CreateEngine_Component(nint L);
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
-
-    [LuaGetter]
-    static int get_transform(nint L)
-    {
-        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
-        LuaStack.PushObject(L, c.transform);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_sceneObject(nint L)
-    {
-        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
-        LuaStack.PushSealed(L, c.sceneObject);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_tag(nint L)
-    {
-        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, c.tag);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_tag(nint L)
-    {
-        var c = Binding.Instance<Component>(LuaStack.ToObject(L, 1));
-        c.tag = LuaStack.CheckString(L, 2)!;
-        return 0;
-    }
+    [LuaGetter] private static partial int get_transform(nint L);
+    [LuaGetter(Sealed = true)] private static partial int get_sceneObject(nint L);
+    [LuaGetter] private static partial int get_tag(nint L);
+    [LuaSetter] private static partial int set_tag(nint L);
 
     static Component? Self(nint L) => LuaStack.CheckObject<Component>(L, 1);
 

@@ -35,54 +35,12 @@ public static partial class Engine_SceneObjectWrap
     static int GetComponentsInChildren(nint L) => ComponentQueries.GetComponentsInChildren<SceneObject>(L, Name + "GetComponentsInChildren");
 
     [LuaFunction] static int GetComponentsInParent(nint L) => ComponentQueries.GetComponentsInParent<SceneObject>(L, Name + "GetComponentsInParent");
-
-    [LuaFunction]
-    static int SetActive(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = Self(L);
-        bool value = LuaStack.CheckBoolean(L, 2);
-        obj!.SetActive(value);
-        return 0;
-    }
-
+    [LuaFunction] private static partial int SetActive(nint L);
     [LuaFunction] static int CompareTag(nint L) => ComponentQueries.CompareTag<SceneObject>(L);
-
-    [LuaFunction]
-    static int FindWithTag(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        string? tag = LuaStack.CheckString(L, 1);
-        LuaStack.PushSealed(L, SceneObject.FindWithTag(tag!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int FindSceneObjectWithTag(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        string? tag = LuaStack.CheckString(L, 1);
-        LuaStack.PushSealed(L, SceneObject.FindSceneObjectWithTag(tag!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int FindSceneObjectsWithTag(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        string? tag = LuaStack.CheckString(L, 1);
-        LuaStack.PushArray(L, SceneObject.FindSceneObjectsWithTag(tag!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int Find(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        string? name = LuaStack.CheckString(L, 1);
-        LuaStack.PushSealed(L, SceneObject.Find(name!));
-        return 1;
-    }
+    [LuaFunction(Sealed = true)] private static partial int FindWithTag(nint L);
+    [LuaFunction(Sealed = true)] private static partial int FindSceneObjectWithTag(nint L);
+    [LuaFunction] private static partial int FindSceneObjectsWithTag(nint L);
+    [LuaFunction(Sealed = true)] private static partial int Find(nint L);
 
     [LuaFunction]
     static int AddComponent(nint L)
@@ -135,78 +93,15 @@ public static partial class Engine_SceneObjectWrap
 
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
-
-    [LuaGetter]
-    static int get_transform(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        LuaStack.PushObject(L, o.transform);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_layer(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        lua_pushinteger(L, o.layer);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_layer(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        o.layer = LuaStack.CheckInteger(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_activeSelf(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, o.activeSelf);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_activeInHierarchy(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, o.activeInHierarchy);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_isStatic(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, o.isStatic);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_isStatic(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        o.isStatic = LuaStack.CheckBoolean(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_tag(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, o.tag);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_tag(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        o.tag = LuaStack.CheckString(L, 2)!;
-        return 0;
-    }
+    [LuaGetter] private static partial int get_transform(nint L);
+    [LuaGetter] private static partial int get_layer(nint L);
+    [LuaSetter] private static partial int set_layer(nint L);
+    [LuaGetter] private static partial int get_activeSelf(nint L);
+    [LuaGetter] private static partial int get_activeInHierarchy(nint L);
+    [LuaGetter] private static partial int get_isStatic(nint L);
+    [LuaSetter] private static partial int set_isStatic(nint L);
+    [LuaGetter] private static partial int get_tag(nint L);
+    [LuaSetter] private static partial int set_tag(nint L);
 
     [LuaGetter]
     static int get_scene(nint L)
@@ -216,23 +111,9 @@ public static partial class Engine_SceneObjectWrap
         return 1;
     }
 
-    [LuaGetter]
-    static int get_sceneObject(nint L)
-    {
-        var o = Binding.Instance<SceneObject>(LuaStack.ToObject(L, 1));
-        LuaStack.PushSealed(L, o.sceneObject);
-        return 1;
-    }
+    [LuaGetter(Sealed = true)] private static partial int get_sceneObject(nint L);
 
     static SceneObject? Self(nint L) => LuaStack.CheckObject<SceneObject>(L, 1);
-
-    // ---- constructor --------------------------------------------------------------------
-
-    // ---- static functions ---------------------------------------------------------------
-
-    // ---- components -----------------------------------------------------------------------
-
-    // ---- bracketed calls ------------------------------------------------------------------
 
     // The forms of the three sends, tried in this order: (name, value, options),
     // (name, options), (name, value), (name); a form without value or options sends none
@@ -278,6 +159,4 @@ public static partial class Engine_SceneObjectWrap
         if (failed) throw EngineArgs.Deferred(L);
         return 0;
     }
-
-    // ---- properties -------------------------------------------------------------------------
 }

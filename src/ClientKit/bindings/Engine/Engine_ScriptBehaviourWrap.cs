@@ -13,28 +13,8 @@ public static partial class Engine_ScriptBehaviourWrap
 {
     const string Name = "Engine.ScriptBehaviour.";
 
-    [LuaFunction]
-    static int Invoke(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = Self(L);
-        string? methodName = LuaStack.CheckString(L, 2);
-        float time = LuaStack.CheckFloat(L, 3);
-        obj!.Invoke(methodName!, time);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int InvokeRepeating(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 4);
-        var obj = Self(L);
-        string? methodName = LuaStack.CheckString(L, 2);
-        float time = LuaStack.CheckFloat(L, 3);
-        float repeatRate = LuaStack.CheckFloat(L, 4);
-        obj!.InvokeRepeating(methodName!, time, repeatRate);
-        return 0;
-    }
+    [LuaFunction] private static partial int Invoke(nint L);
+    [LuaFunction] private static partial int InvokeRepeating(nint L);
 
     [LuaFunction]
     static int CancelInvoke(nint L)
@@ -131,41 +111,12 @@ public static partial class Engine_ScriptBehaviourWrap
         throw Binding.InvalidMethodArguments(L, Name + "StopTask");
     }
 
-    [LuaFunction]
-    static int StopAllTasks(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        Self(L)!.StopAllTasks();
-        return 0;
-    }
-
-    [LuaFunction]
-    static int print(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        object? message = LuaStack.ToVarObject(L, 1);
-        ScriptBehaviour.print(message);
-        return 0;
-    }
-
+    [LuaFunction] private static partial int StopAllTasks(nint L);
+    [LuaFunction] private static partial int print(nint L);
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
-
-    [LuaGetter]
-    static int get_useGUILayout(nint L)
-    {
-        var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, b.useGUILayout);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_useGUILayout(nint L)
-    {
-        var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
-        b.useGUILayout = LuaStack.CheckBoolean(L, 2);
-        return 0;
-    }
+    [LuaGetter] private static partial int get_useGUILayout(nint L);
+    [LuaSetter] private static partial int set_useGUILayout(nint L);
 
     static ScriptBehaviour? Self(nint L) => LuaStack.CheckObject<ScriptBehaviour>(L, 1);
 }

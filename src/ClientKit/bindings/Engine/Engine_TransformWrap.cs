@@ -36,16 +36,7 @@ public static partial class Engine_TransformWrap
         }
     }
 
-    [LuaFunction]
-    static int SetPositionAndRotation(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = Self(L);
-        var position = LuaStack.CheckVector3(L, 2);
-        var rotation = LuaStack.CheckQuaternion(L, 3);
-        obj!.SetPositionAndRotation(position, rotation);
-        return 0;
-    }
+    [LuaFunction] private static partial int SetPositionAndRotation(nint L);
 
     [LuaFunction]
     static int Translate(nint L)
@@ -154,17 +145,7 @@ public static partial class Engine_TransformWrap
         throw Binding.InvalidMethodArguments(L, Name + "Rotate");
     }
 
-    [LuaFunction]
-    static int RotateAround(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 4);
-        var obj = Self(L);
-        var point = LuaStack.CheckVector3(L, 2);
-        var axis = LuaStack.CheckVector3(L, 3);
-        float angle = LuaStack.CheckFloat(L, 4);
-        obj!.RotateAround(point, axis, angle);
-        return 0;
-    }
+    [LuaFunction] private static partial int RotateAround(nint L);
 
     [LuaFunction]
     static int LookAt(nint L)
@@ -212,265 +193,39 @@ public static partial class Engine_TransformWrap
     [LuaFunction] static int InverseTransformVector(nint L) => Convert(L, "InverseTransformVector", static (t, v) => t.InverseTransformVector(v));
     [LuaFunction] static int TransformPoint(nint L) => Convert(L, "TransformPoint", static (t, v) => t.TransformPoint(v));
     [LuaFunction] static int InverseTransformPoint(nint L) => Convert(L, "InverseTransformPoint", static (t, v) => t.InverseTransformPoint(v));
-
-    [LuaFunction]
-    static int DetachChildren(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        Self(L)!.DetachChildren();
-        return 0;
-    }
-
-    [LuaFunction]
-    static int SetAsFirstSibling(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        Self(L)!.SetAsFirstSibling();
-        return 0;
-    }
-
-    [LuaFunction]
-    static int SetAsLastSibling(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        Self(L)!.SetAsLastSibling();
-        return 0;
-    }
-
-    [LuaFunction]
-    static int SetSiblingIndex(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = Self(L);
-        int index = LuaStack.CheckInteger(L, 2);
-        obj!.SetSiblingIndex(index);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int GetSiblingIndex(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        lua_pushinteger(L, Self(L)!.GetSiblingIndex());
-        return 1;
-    }
-
-    [LuaFunction]
-    static int Find(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = Self(L);
-        string? path = LuaStack.CheckString(L, 2);
-        LuaStack.PushObject(L, obj!.Find(path!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int IsChildOf(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = Self(L);
-        var parent = LuaStack.CheckObject<Transform>(L, 2);
-        LuaStack.Push(L, obj!.IsChildOf(parent));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int GetEnumerator(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        LuaStack.PushObject(L, Self(L)!.GetEnumerator());
-        return 1;
-    }
-
-    [LuaFunction]
-    static int GetChild(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = Self(L);
-        int index = LuaStack.CheckInteger(L, 2);
-        LuaStack.PushObject(L, obj!.GetChild(index));
-        return 1;
-    }
-
+    [LuaFunction] private static partial int DetachChildren(nint L);
+    [LuaFunction] private static partial int SetAsFirstSibling(nint L);
+    [LuaFunction] private static partial int SetAsLastSibling(nint L);
+    [LuaFunction] private static partial int SetSiblingIndex(nint L);
+    [LuaFunction] private static partial int GetSiblingIndex(nint L);
+    [LuaFunction] private static partial int Find(nint L);
+    [LuaFunction] private static partial int IsChildOf(nint L);
+    [LuaFunction] private static partial int GetEnumerator(nint L);
+    [LuaFunction] private static partial int GetChild(nint L);
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
-
-    [LuaGetter]
-    static int get_position(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.position);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_position(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.position = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_localPosition(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.localPosition);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_localPosition(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.localPosition = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_eulerAngles(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.eulerAngles);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_eulerAngles(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.eulerAngles = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_localEulerAngles(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.localEulerAngles);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_localEulerAngles(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.localEulerAngles = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_right(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.right);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_right(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.right = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_up(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.up);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_up(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.up = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_forward(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.forward);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_forward(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.forward = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_rotation(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.rotation);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_rotation(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.rotation = LuaStack.CheckQuaternion(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_localRotation(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.localRotation);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_localRotation(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.localRotation = LuaStack.CheckQuaternion(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_localScale(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.localScale);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_localScale(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.localScale = LuaStack.CheckVector3(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_parent(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.PushObject(L, t.parent);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_parent(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.parent = LuaStack.CheckObject<Transform>(L, 2);
-        return 0;
-    }
+    [LuaGetter] private static partial int get_position(nint L);
+    [LuaSetter] private static partial int set_position(nint L);
+    [LuaGetter] private static partial int get_localPosition(nint L);
+    [LuaSetter] private static partial int set_localPosition(nint L);
+    [LuaGetter] private static partial int get_eulerAngles(nint L);
+    [LuaSetter] private static partial int set_eulerAngles(nint L);
+    [LuaGetter] private static partial int get_localEulerAngles(nint L);
+    [LuaSetter] private static partial int set_localEulerAngles(nint L);
+    [LuaGetter] private static partial int get_right(nint L);
+    [LuaSetter] private static partial int set_right(nint L);
+    [LuaGetter] private static partial int get_up(nint L);
+    [LuaSetter] private static partial int set_up(nint L);
+    [LuaGetter] private static partial int get_forward(nint L);
+    [LuaSetter] private static partial int set_forward(nint L);
+    [LuaGetter] private static partial int get_rotation(nint L);
+    [LuaSetter] private static partial int set_rotation(nint L);
+    [LuaGetter] private static partial int get_localRotation(nint L);
+    [LuaSetter] private static partial int set_localRotation(nint L);
+    [LuaGetter] private static partial int get_localScale(nint L);
+    [LuaSetter] private static partial int set_localScale(nint L);
+    [LuaGetter] private static partial int get_parent(nint L);
+    [LuaSetter] private static partial int set_parent(nint L);
 
     [LuaGetter]
     static int get_worldToLocalMatrix(nint L)
@@ -488,73 +243,16 @@ public static partial class Engine_TransformWrap
         return 1;
     }
 
-    [LuaGetter]
-    static int get_root(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.PushObject(L, t.root);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_childCount(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        lua_pushinteger(L, t.childCount);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_lossyScale(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.lossyScale);
-        return 1;
-    }
-
-    [LuaGetter]
-    static int get_hasChanged(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, t.hasChanged);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_hasChanged(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.hasChanged = LuaStack.CheckBoolean(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_hierarchyCapacity(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        lua_pushinteger(L, t.hierarchyCapacity);
-        return 1;
-    }
-
-    [LuaSetter]
-    static int set_hierarchyCapacity(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        t.hierarchyCapacity = LuaStack.CheckInteger(L, 2);
-        return 0;
-    }
-
-    [LuaGetter]
-    static int get_hierarchyCount(nint L)
-    {
-        var t = Binding.Instance<Transform>(LuaStack.ToObject(L, 1));
-        lua_pushinteger(L, t.hierarchyCount);
-        return 1;
-    }
+    [LuaGetter] private static partial int get_root(nint L);
+    [LuaGetter] private static partial int get_childCount(nint L);
+    [LuaGetter] private static partial int get_lossyScale(nint L);
+    [LuaGetter] private static partial int get_hasChanged(nint L);
+    [LuaSetter] private static partial int set_hasChanged(nint L);
+    [LuaGetter] private static partial int get_hierarchyCapacity(nint L);
+    [LuaSetter] private static partial int set_hierarchyCapacity(nint L);
+    [LuaGetter] private static partial int get_hierarchyCount(nint L);
 
     static Transform? Self(nint L) => LuaStack.CheckObject<Transform>(L, 1);
-
-    // ---- methods ------------------------------------------------------------------------
 
     // The six conversions: (object, 3-vector) or (object, x, y, z), a 3-vector result.
     static int Convert(nint L, string member, Func<Transform, Vector3, Vector3> convert)
@@ -578,6 +276,4 @@ public static partial class Engine_TransformWrap
             default: throw Binding.InvalidMethodArguments(L, Name + member);
         }
     }
-
-    // ---- properties -----------------------------------------------------------------------
 }

@@ -12,7 +12,6 @@ public static partial class Framework_AppConfigWrap
     [LuaFunction] private static partial int ShowVersion(nint L);
     [LuaConstructor] private static partial int _CreateFramework_AppConfig(nint L);
     [LuaToString] static partial void __tostring();
-
     [LuaGetter] private static partial int get_IsDebug(nint L);
     [LuaSetter] private static partial int set_IsDebug(nint L);
     [LuaGetter] private static partial int get_IsTrans(nint L);

@@ -11,70 +11,14 @@ public static partial class Framework_ByteBufferWrap
 {
     const string Name = "Framework.ByteBuffer";
 
-    [LuaFunction] static int Close(nint L) { Only(L).Close(); return 0; }
-
-    [LuaFunction]
-    static int WriteByte(nint L)
-    {
-        var obj = WithOne(L);
-        byte v = unchecked((byte)LuaStack.CheckInteger(L, 2));
-        obj.WriteByte(v);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int WriteInt(nint L)
-    {
-        var obj = WithOne(L);
-        int v = LuaStack.CheckInteger(L, 2);
-        obj.WriteInt(v);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int WriteShort(nint L)
-    {
-        var obj = WithOne(L);
-        ushort v = unchecked((ushort)LuaStack.CheckInteger(L, 2));
-        obj.WriteShort(v);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int WriteLong(nint L)
-    {
-        var obj = WithOne(L);
-        long v = LuaStack.CheckLong(L, 2);
-        obj.WriteLong(v);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int WriteFloat(nint L)
-    {
-        var obj = WithOne(L);
-        float v = LuaStack.CheckFloat(L, 2);
-        obj.WriteFloat(v);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int WriteDouble(nint L)
-    {
-        var obj = WithOne(L);
-        double v = LuaStack.CheckNumber(L, 2);
-        obj.WriteDouble(v);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int WriteString(nint L)
-    {
-        var obj = WithOne(L);
-        string? v = LuaStack.CheckString(L, 2);
-        obj.WriteString(v!);
-        return 0;
-    }
+    [LuaFunction] private static partial int Close(nint L);
+    [LuaFunction] private static partial int WriteByte(nint L);
+    [LuaFunction] private static partial int WriteInt(nint L);
+    [LuaFunction] private static partial int WriteShort(nint L);
+    [LuaFunction] private static partial int WriteLong(nint L);
+    [LuaFunction] private static partial int WriteFloat(nint L);
+    [LuaFunction] private static partial int WriteDouble(nint L);
+    [LuaFunction] private static partial int WriteString(nint L);
 
     [LuaFunction]
     static int WriteBytes(nint L)
@@ -98,13 +42,13 @@ public static partial class Framework_ByteBufferWrap
         return 0;
     }
 
-    [LuaFunction] static int ReadByte(nint L) { LuaStack.Push(L, (int)Only(L).ReadByte()); return 1; }
-    [LuaFunction] static int ReadInt(nint L) { LuaStack.Push(L, Only(L).ReadInt()); return 1; }
-    [LuaFunction] static int ReadShort(nint L) { LuaStack.Push(L, (int)Only(L).ReadShort()); return 1; }
-    [LuaFunction] static int ReadLong(nint L) { LuaStack.Push(L, Only(L).ReadLong()); return 1; }
-    [LuaFunction] static int ReadFloat(nint L) { LuaStack.Push(L, Only(L).ReadFloat()); return 1; }
-    [LuaFunction] static int ReadDouble(nint L) { LuaStack.Push(L, Only(L).ReadDouble()); return 1; }
-    [LuaFunction] static int ReadString(nint L) { LuaStack.Push(L, Only(L).ReadString()); return 1; }
+    [LuaFunction] private static partial int ReadByte(nint L);
+    [LuaFunction] private static partial int ReadInt(nint L);
+    [LuaFunction] private static partial int ReadShort(nint L);
+    [LuaFunction] private static partial int ReadLong(nint L);
+    [LuaFunction] private static partial int ReadFloat(nint L);
+    [LuaFunction] private static partial int ReadDouble(nint L);
+    [LuaFunction] private static partial int ReadString(nint L);
 
     // (count) or () for the length-prefixed form, by the count alone
     [LuaFunction]
@@ -146,19 +90,10 @@ public static partial class Framework_ByteBufferWrap
     }
 
     [LuaFunction] static int ToBytes(nint L) { LuaStack.PushObject(L, Only(L).ToBytes()); return 1; }
-    [LuaFunction] static int Flush(nint L) { Only(L).Flush(); return 0; }
-    [LuaFunction] static int IsReadEnd(nint L) { LuaStack.Push(L, Only(L).IsReadEnd()); return 1; }
-
-    [LuaFunction]
-    static int SetPosition(nint L)
-    {
-        var obj = WithOne(L);
-        int position = LuaStack.CheckInteger(L, 2);
-        obj.SetPosition(position);
-        return 0;
-    }
-
-    [LuaFunction] static int GetSize(nint L) { LuaStack.Push(L, Only(L).GetSize()); return 1; }
+    [LuaFunction] private static partial int Flush(nint L);
+    [LuaFunction] private static partial int IsReadEnd(nint L);
+    [LuaFunction] private static partial int SetPosition(nint L);
+    [LuaFunction] private static partial int GetSize(nint L);
 
     // (bytes): a reading buffer, nil a writing one; (): a writing buffer
     [LuaConstructor]
@@ -180,24 +115,10 @@ public static partial class Framework_ByteBufferWrap
 
     static ByteBuffer Self(nint L) => LuaStack.CheckObject<ByteBuffer>(L, 1)!;
 
-    // Instance members without arguments: the exact count (self), then the call.
+    // an instance member without arguments: the exact count (self), then self
     static ByteBuffer Only(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
         return Self(L);
     }
-
-    static ByteBuffer WithOne(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        return Self(L);
-    }
-
-    #region Writing
-
-    #endregion
-
-    #region Reading
-
-    #endregion
 }

@@ -12,16 +12,7 @@ namespace Bindings;
 [LuaClass(typeof(NetManager), typeof(Manager))]
 public static partial class Framework_NetManagerWrap
 {
-    [LuaFunction]
-    static int SendConnect(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = LuaStack.CheckObject<NetManager>(L, 1);
-        string? host = LuaStack.CheckString(L, 2);
-        int port = LuaStack.CheckInteger(L, 3);
-        obj!.SendConnect(host!, port);
-        return 0;
-    }
+    [LuaFunction] private static partial int SendConnect(nint L);
 
     // 4: (name, value, options); 3: (name, options) when position 3 is an option, else
     // (name, value); 2: (name) for a string or nil, (buffer) for a ByteBuffer.
@@ -73,14 +64,7 @@ public static partial class Framework_NetManagerWrap
         }
     }
 
-    [LuaFunction]
-    static int CloseConnect(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        LuaStack.CheckObject<NetManager>(L, 1)!.CloseConnect();
-        return 0;
-    }
-
+    [LuaFunction] private static partial int CloseConnect(nint L);
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
 }

@@ -8,78 +8,15 @@ namespace Bindings;
 [LuaClass(typeof(ResManager), typeof(Manager))]
 public static partial class Framework_ResManagerWrap
 {
-    // The single-signature members taking one string after self.
-    [LuaFunction]
-    static int Initialize(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        LuaStack.CheckObject<ResManager>(L, 1)!.Initialize();
-        return 0;
-    }
-
-    [LuaFunction]
-    static int HasBundle(nint L)
-    {
-        var (obj, name) = Binding.SelfAndString<ResManager>(L);
-        LuaStack.Push(L, obj.HasBundle(name!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int LoadBundle(nint L)
-    {
-        var (obj, name) = Binding.SelfAndString<ResManager>(L);
-        LuaStack.PushSealed(L, obj.LoadBundle(name!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int UnloadBundle(nint L)
-    {
-        var (obj, name) = Binding.SelfAndString<ResManager>(L);
-        obj.UnloadBundle(name!);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int LoadLanguage(nint L)
-    {
-        var (obj, name) = Binding.SelfAndString<ResManager>(L);
-        obj.LoadLanguage(name!);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int GetText(nint L)
-    {
-        var (obj, key) = Binding.SelfAndString<ResManager>(L);
-        LuaStack.Push(L, obj.GetText(key!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int UpdateLanguage(nint L)
-    {
-        var (obj, language) = Binding.SelfAndString<ResManager>(L);
-        obj.UpdateLanguage(language!);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int LoadAudioClip(nint L)
-    {
-        var (obj, name) = Binding.SelfAndString<ResManager>(L);
-        LuaStack.PushSealed(L, obj.LoadAudioClip(name!));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int LoadPrefab(nint L)
-    {
-        var (obj, name) = Binding.SelfAndString<ResManager>(L);
-        LuaStack.PushSealed(L, obj.LoadPrefab(name!));
-        return 1;
-    }
+    [LuaFunction] private static partial int Initialize(nint L);
+    [LuaFunction] private static partial int HasBundle(nint L);
+    [LuaFunction] private static partial int LoadBundle(nint L);
+    [LuaFunction] private static partial int UnloadBundle(nint L);
+    [LuaFunction] private static partial int LoadLanguage(nint L);
+    [LuaFunction] private static partial int GetText(nint L);
+    [LuaFunction] private static partial int UpdateLanguage(nint L);
+    [LuaFunction(Sealed = true)] private static partial int LoadAudioClip(nint L);
+    [LuaFunction(Sealed = true)] private static partial int LoadPrefab(nint L);
 
     // (name, unloadAll) or (name) for unloadAll false, by the count alone
     [LuaFunction]
@@ -106,16 +43,7 @@ public static partial class Framework_ResManagerWrap
         }
     }
 
-    [LuaFunction]
-    static int PreloadRes(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = LuaStack.CheckObject<ResManager>(L, 1);
-        var func = LuaStack.CheckLuaFunction(L, 2);
-        obj!.PreloadRes(func);
-        return 0;
-    }
-
+    [LuaFunction] private static partial int PreloadRes(nint L);
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
 }

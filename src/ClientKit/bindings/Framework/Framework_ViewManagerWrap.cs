@@ -26,48 +26,10 @@ public static partial class Framework_ViewManagerWrap
         return 0;
     }
 
-    [LuaFunction]
-    static int CreatePrefab(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = LuaStack.CheckObject<ViewManager>(L, 1);
-        string? name = LuaStack.CheckString(L, 2);
-        var parent = LuaStack.CheckObject<SceneObject>(L, 3);
-        LuaStack.PushSealed(L, obj!.CreatePrefab(name!, parent));
-        return 1;
-    }
-
-    [LuaFunction]
-    static int CloseView(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = LuaStack.CheckObject<ViewManager>(L, 1);
-        var go = LuaStack.CheckObject<SceneObject>(L, 2);
-        bool isDestroy = LuaStack.CheckBoolean(L, 3);
-        obj!.CloseView(go, isDestroy);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int SetViewActive(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = LuaStack.CheckObject<ViewManager>(L, 1);
-        bool active = LuaStack.CheckBoolean(L, 2);
-        obj!.SetViewActive(active);
-        return 0;
-    }
-
-    [LuaFunction]
-    static int SetViewEvent(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var obj = LuaStack.CheckObject<ViewManager>(L, 1);
-        bool active = LuaStack.CheckBoolean(L, 2);
-        obj!.SetViewEvent(active);
-        return 0;
-    }
-
+    [LuaFunction(Sealed = true)] private static partial int CreatePrefab(nint L);
+    [LuaFunction] private static partial int CloseView(nint L);
+    [LuaFunction] private static partial int SetViewActive(nint L);
+    [LuaFunction] private static partial int SetViewEvent(nint L);
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
 
