@@ -1,7 +1,6 @@
-// Lua face of the patch kinds: the enum InjectType of the bridge module.
+// Lua face of the patch kinds: the enum InjectType of the bridge module, generated whole.
 using LuaKit;
 
 namespace Bindings;
 
-[LuaEnum(typeof(InjectType))]
-public static partial class InjectTypeWrap;
+[LuaEnum(typeof(InjectType))] public static partial class InjectTypeWrap;
