@@ -1,5 +1,4 @@
 // Lua face of the script-driven view: the class LuaBehaviour of the global table, base View.
-using Engine;
 using LuaKit;
 
 namespace Bindings;

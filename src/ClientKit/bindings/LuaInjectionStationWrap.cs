@@ -1,6 +1,5 @@
 // Lua face of the injection station: the class LuaInjectionStation of the bridge module.
 using LuaKit;
-using static LuaKit.LuaApi;
 
 namespace Bindings;
 

@@ -1,7 +1,6 @@
 // Lua face of the engine's behaviour: the class Behaviour of the engine module, base Component.
 using Engine;
 using LuaKit;
-using static LuaKit.LuaApi;
 
 namespace Bindings;
 

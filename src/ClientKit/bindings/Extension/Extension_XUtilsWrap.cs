@@ -1,7 +1,6 @@
 // Lua face of the utility library: the static library "XUtils" of the module Extension.
 // Members keep the library's numbering; the widget drivers' and the web view's places are
 // kept as comments until those parts of the library exist.
-using System.Numerics;
 using Extension;
 using LuaKit;
 

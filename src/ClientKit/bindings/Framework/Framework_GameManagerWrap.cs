@@ -1,5 +1,4 @@
 // Lua face of the game manager: the class GameManager of the module Framework, base Manager.
-using Engine;
 using Framework;
 using LuaKit;
 

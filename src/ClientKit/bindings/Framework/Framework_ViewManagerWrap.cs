@@ -1,5 +1,4 @@
 // Lua face of the view manager: the class ViewManager of the module Framework, base Manager.
-using Engine;
 using Framework;
 using LuaKit;
 using static LuaKit.LuaApi;
