@@ -24,6 +24,7 @@ public sealed class Runtime
 
     static readonly Dictionary<FramePhase, Action[]> s_hooks = new();
     static readonly object s_hookLock = new();
+    static Action[] s_resetHooks = [];
 
     readonly InputFrame _input = new();
     double _lastRealTime;
@@ -50,8 +51,8 @@ public sealed class Runtime
     internal void RequestQuit() => _quitRequested = true;
 
     /// <summary>
-    /// Start the engine on <paramref name="backend"/>: reset all engine state (the Java side too), open the
-    /// window, the log file and the settings. Only one runtime runs at a time.
+    /// Start the engine on <paramref name="backend"/>: reset all engine state (the Java side too) and
+    /// run the reset hooks, open the window, the log file and the settings. Only one runtime runs at a time.
     /// </summary>
     public static Runtime Start(IBackend backend, RuntimeOptions? options = null)
     {
@@ -70,6 +71,7 @@ public sealed class Runtime
         Renderer.ResetAll();
         Screen.Reset();
         JavaInterop.Uninstall();
+        RunResetHooks();
         Application.Configure(options);
 
         string dataRoot = Application.persistentDataPath;
@@ -120,12 +122,39 @@ public sealed class Runtime
     {
         Action[]? hooks;
         lock (s_hookLock) s_hooks.TryGetValue(phase, out hooks);
+        RunEach(hooks);
+    }
+
+    // A failing hook is logged; the others still run.
+    static void RunEach(Action[]? hooks)
+    {
         if (hooks is null) return;
         foreach (var hook in hooks)
         {
             try { hook(); }
             catch (Exception e) { Logger.LogException(e); }
         }
+    }
+
+    /// <summary>
+    /// Run <paramref name="hook"/> in every <see cref="Start"/>, after the engine's own state is reset:
+    /// the way a layer above the engine whose state lasts one run (the SDK stand-ins) starts afresh.
+    /// Adding the same hook again does nothing.
+    /// </summary>
+    public static void AddResetHook(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        lock (s_hookLock)
+        {
+            if (Array.IndexOf(s_resetHooks, hook) < 0) s_resetHooks = [.. s_resetHooks, hook];
+        }
+    }
+
+    static void RunResetHooks()
+    {
+        Action[] hooks;
+        lock (s_hookLock) hooks = s_resetHooks;
+        RunEach(hooks);
     }
 
     // -- frames ---------------------------------------------------------------------------------

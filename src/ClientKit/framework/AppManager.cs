@@ -267,6 +267,7 @@ public class AppManager : Manager
     protected override void OnApplicationPause(bool paused)
     {
         if (!_ready) return;
+        NativeCall.AddSceneData(SceneData.Home, paused ? "Pause" : "Resume");
         GetLuaManager()?.CallFunction(paused ? "Game.OnGamePause" : "Game.OnGameResume");
     }
 
