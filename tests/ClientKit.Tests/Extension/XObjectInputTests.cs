@@ -1,4 +1,3 @@
-using System.Numerics;
 using ClientKit.Tests.Lua;
 using Engine;
 using Extension;
@@ -21,24 +20,11 @@ public class XObjectInputTests : IDisposable
         _lua.Dispose();
     }
 
-    // The test runtime's window is 720 by 1280: its middle is world (0, 0).
-    const float MidX = 360, MidY = 640;
-
-    /// <summary>A 200 by 40 field in the middle of the window with its label, selected by a click.</summary>
     (UIInput input, UILabel label) Field()
     {
-        var bg = _ui.Sprite("Field", 1, sprite: "box", w: 200, h: 40);
-        bg.sceneObject.AddComponent<BoxCollider>().size = new Vector3(200, 40, 0);
-        var label = _ui.Child("Text", bg.sceneObject).AddComponent<UILabel>();
-        label.bitmapFont = TextFixtures.MonoFont();
-        label.depth = 2;
-        var input = bg.sceneObject.AddComponent<UIInput>();
-        input.label = label;
-        _lua.Runtime.Step();
-        _ui.Mouse(MidX, MidY, down: true);
-        _ui.Mouse(MidX, MidY, down: false);
-        Assert.True(input.isSelected);
-        return (input, label);
+        var field = _ui.InputField();
+        Assert.True(field.input.isSelected);
+        return field;
     }
 
     void Type(string text)

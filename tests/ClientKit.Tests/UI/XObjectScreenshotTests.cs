@@ -10,27 +10,12 @@ public class XObjectScreenshotTests
 {
     static readonly Color32 White = new(255, 255, 255, 255), Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Black = new(0, 0, 0, 255);
 
-    // The mono font's glyph cells: '*' white, the letters red, the rest blank.
-    static Texture InkTexture()
-    {
-        var t = new Texture(160, 60) { name = "ink" };
-        var px = new Color32[160 * 60];
-        for (int y = 0; y < 60; y++)
-            for (int x = 0; x < 160; x++)
-            {
-                char c = (char)(32 + y / 10 * 16 + x / 10);
-                px[y * 160 + x] = c == '*' ? White : char.IsAsciiLetter(c) ? Red : default;
-            }
-        t.SetPixels(px);
-        return t;
-    }
-
     [WindowFact]
     public void APasswordFieldAFlippedSpriteAndAGradientLabelWithItsShadow()
     {
         using var scene = new WindowScene(400, 300);
         scene.Camera.farClipPlane = 10f;
-        var font = TextFixtures.MonoFont(InkTexture());
+        var font = TextFixtures.MonoFont(TextFixtures.InkTexture());
 
         SceneObject Child(string name, float y)
         {
