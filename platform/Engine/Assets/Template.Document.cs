@@ -58,8 +58,8 @@ public static class TemplateDocument
     static List<TemplateNode> ReadTop(ReadOnlySpan<byte> json, string top)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray(), s_options); }
-        catch (JsonException e) { throw new InvalidDataException($"template JSON: {e.Message}"); }
+        try { doc = StrictJson.Parse(json.ToArray(), s_options); }
+        catch (Exception e) when (e is JsonException or InvalidDataException) { throw new InvalidDataException($"template JSON: {e.Message}"); }
         using (doc)
         {
             var root = doc.RootElement;

@@ -67,6 +67,7 @@ public sealed class Runtime
         MainThread.Clear();
         MainThread.BindToCurrentThread();
         Camera.ResetAll();
+        Renderer.ResetAll();
         Screen.Reset();
         JavaInterop.Uninstall();
         Application.Configure(options);

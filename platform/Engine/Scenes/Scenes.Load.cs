@@ -33,14 +33,14 @@ public static partial class Scenes
         string path = Path.Combine(assetsFolder, BuildListFile);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = StrictJson.Parse(File.ReadAllBytes(path));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("scenes", out var list)
                 && list.ValueKind == JsonValueKind.Array && list.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String))
                 return list.EnumerateArray().Select(e => e.GetString()!).ToArray();
             Logger.LogError($"Scenes {path}: expected {{ \"scenes\": [ file, ... ] }}");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { } // a build without scenes
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             Logger.LogError($"Scenes {path}: {e.Message}");
         }
@@ -61,19 +61,29 @@ public static partial class Scenes
         return doc is null ? default : BuildScene(doc.Value, mode);
     }
 
-    /// <summary>Load a scene over frames: the file is read on a worker, the objects are made on the main thread.</summary>
+    /// <summary>Load a scene over frames: the file is read on a worker, the objects are made on the main
+    /// thread. The operation always completes; after any failure (logged) its scene is invalid.</summary>
     public static SceneLoadOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = new SceneLoadOperation();
         Task.Run(() =>
         {
-            op.Report(0.1f);
-            var doc = ReadScene(buildIndex);
-            op.Report(0.9f);
+            SceneDoc? doc = null;
+            try
+            {
+                op.Report(0.1f);
+                doc = ReadScene(buildIndex);
+                op.Report(0.9f);
+            }
+            catch (Exception e)
+            {
+                Logger.LogError($"Scenes: cannot read the scene of build index {buildIndex}: {e.Message}");
+            }
             MainThread.Post(() =>
             {
-                if (doc is not null) op.scene = BuildScene(doc.Value, mode);
-                op.Done();
+                // A failure here is logged by the frame loop; the operation completes all the same.
+                try { if (doc is not null) op.scene = BuildScene(doc.Value, mode); }
+                finally { op.Done(); }
             });
         });
         return op;

@@ -87,8 +87,17 @@ public static unsafe class BuiltinClasses
             if (u.IsEnum) return Enum.ToObject(u, LuaStack.TruncateToInt(d));
             if (u == typeof(double)) return d;
             if (u == typeof(float)) return (float)d;
-            if (u == typeof(long)) return (long)d;
-            if (u.IsPrimitive && u != typeof(bool) && u != typeof(char)) return Convert.ChangeType(LuaStack.TruncateToInt(d), u);
+            switch (Type.GetTypeCode(u))
+            {
+                case TypeCode.SByte: return LuaStack.TruncateTo<sbyte>(d);
+                case TypeCode.Byte: return LuaStack.TruncateTo<byte>(d);
+                case TypeCode.Int16: return LuaStack.TruncateTo<short>(d);
+                case TypeCode.UInt16: return LuaStack.TruncateTo<ushort>(d);
+                case TypeCode.Int32: return LuaStack.TruncateTo<int>(d);
+                case TypeCode.UInt32: return LuaStack.TruncateTo<uint>(d);
+                case TypeCode.Int64: return LuaStack.TruncateTo<long>(d);
+                case TypeCode.UInt64: return LuaStack.TruncateTo<ulong>(d);
+            }
         }
         throw LuaStack.TypeError(L, pos, t.Name);
     }

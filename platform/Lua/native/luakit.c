@@ -24,7 +24,8 @@ typedef struct { int32_t magic; int32_t id; } luakit_object;
 
 /* ---- trampoline ---------------------------------------------------------------- */
 
-/* upvalue 1: pending-error flag (false), upvalue 2: the managed function. This shared
+/* upvalue 1: pending-error flag (false), upvalue 2: the managed function, upvalue 3: the
+ * name it was registered under (nil for none; argument errors name it). This shared
  * trampoline reads the function from upvalue 2; the slot trampolines below skip that. */
 static int trampoline(lua_State *L) {
     luakit_fn fn = (luakit_fn)lua_touserdata(L, lua_upvalueindex(2));
@@ -88,10 +89,11 @@ static lua_CFunction trampoline_of(luakit_fn fn) {
     return r;
 }
 
-LUAKIT_API void luakit_pushfunction(lua_State *L, luakit_fn fn) {
+LUAKIT_API void luakit_pushfunction(lua_State *L, luakit_fn fn, const char *name) {
     lua_pushboolean(L, 0);
     lua_pushlightuserdata(L, (void *)fn);
-    lua_pushcclosure(L, trampoline_of(fn), 2);
+    if (name) lua_pushstring(L, name); else lua_pushnil(L);
+    lua_pushcclosure(L, trampoline_of(fn), 3);
 }
 
 /* Sets or clears the pending-error flag of the C function running on L. */
@@ -445,6 +447,15 @@ LUAKIT_API int luakit_tovaluetable(lua_State *L, int idx, int kind, double *v) {
 #define LUA_TCDATA 10
 static int int64_layout_ok; /* the cdata header layout was verified at start */
 
+/* The one integer read of a Lua number here: truncated toward zero, NaN 0, saturated at
+ * the range of int64_t (casting NaN, an infinity or a value out of range is undefined). */
+static int64_t number_to_int64(double d) {
+    if (d != d) return 0;
+    if (d >= 9223372036854775808.0) return INT64_MAX;
+    if (d <= -9223372036854775808.0) return INT64_MIN;
+    return (int64_t)d;
+}
+
 /* Pushes v as int64_t cdata through the helper made at start; 0 on success. */
 LUAKIT_API int luakit_pushint64(lua_State *L, int64_t v, int is_unsigned) {
     int n;
@@ -468,7 +479,7 @@ LUAKIT_API int luakit_pushint64(lua_State *L, int64_t v, int is_unsigned) {
 /* 1: int64_t cdata, 2: uint64_t cdata, 3: a number, 0: anything else. */
 LUAKIT_API int luakit_toint64(lua_State *L, int idx, int64_t *out) {
     int t = lua_type(L, idx);
-    if (t == LUA_TNUMBER) { *out = (int64_t)lua_tonumber(L, idx); return 3; }
+    if (t == LUA_TNUMBER) { *out = number_to_int64(lua_tonumber(L, idx)); return 3; }
     if (t != LUA_TCDATA) { *out = 0; return 0; }
     if (int64_layout_ok) {
         const void *p = lua_topointer(L, idx);
@@ -601,16 +612,21 @@ LUAKIT_API int luakit_getfunction(lua_State *L, const char *name) {
     return 0;
 }
 
-/* Pushes the text of an argument error the way luaL_argerror words it, without raising. */
+/* Pushes the text of an argument error the way luaL_argerror words it, without raising.
+ * The function is named by the name it was registered under, which travels with it (a
+ * call through pcall, a local or a setter gives Lua no name); else by Lua's own. */
 LUAKIT_API const char *luakit_argmessage(lua_State *L, int narg, const char *detail) {
     lua_Debug ar;
+    const char *name;
     if (!lua_getstack(L, 0, &ar)) return lua_pushfstring(L, "bad argument #%d (%s)", narg, detail);
-    lua_getinfo(L, "n", &ar);
+    lua_getinfo(L, "nS", &ar);
+    name = ar.what != NULL && strcmp(ar.what, "C") == 0 ? lua_tostring(L, lua_upvalueindex(3)) : NULL;
+    if (name == NULL) name = ar.name ? ar.name : "?";
     if (ar.namewhat != NULL && strcmp(ar.namewhat, "method") == 0) {
         narg--;
-        if (narg == 0) return lua_pushfstring(L, "calling '%s' on bad self (%s)", ar.name ? ar.name : "?", detail);
+        if (narg == 0) return lua_pushfstring(L, "calling '%s' on bad self (%s)", name, detail);
     }
-    return lua_pushfstring(L, "bad argument #%d to '%s' (%s)", narg, ar.name ? ar.name : "?", detail);
+    return lua_pushfstring(L, "bad argument #%d to '%s' (%s)", narg, name, detail);
 }
 
 /* The reference C function of the bridge's call benchmark: returns a + b. */

@@ -12,13 +12,13 @@ sealed class ArchiveExtraction
     ArchiveExtraction() { }
 
     /// <summary>Start extracting archive into folder on the thread startThread makes; owner names who
-    /// logs a failed delete of the archive.</summary>
-    public static ArchiveExtraction Start(string archive, string folder, string owner, Action<ThreadStart> startThread)
+    /// logs a failed delete of the archive. With requireEntries an archive without entries fails.</summary>
+    public static ArchiveExtraction Start(string archive, string folder, string owner, Action<ThreadStart> startThread, bool requireEntries = false)
     {
         var extraction = new ArchiveExtraction();
         startThread(() =>
         {
-            bool ok = FileUtility.Decompress(archive, folder);
+            bool ok = FileUtility.Decompress(archive, folder, requireEntries);
             try { File.Delete(archive); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { XDebug.LogError(owner + ": cannot delete " + archive + ": " + e.Message); }
             Volatile.Write(ref extraction._state, ok ? Extracted : Failed);

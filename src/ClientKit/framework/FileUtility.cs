@@ -8,22 +8,27 @@ namespace Framework;
 
 public static partial class FileUtility
 {
-    /// <summary>Extract the archive at inputPath into outputPath with the configured SimpleKey.</summary>
-    public static bool Decompress(string inputPath, string outputPath)
+    /// <summary>Extract the archive at inputPath into outputPath with the configured SimpleKey and
+    /// extraction budget; with requireEntries an archive without entries fails too.</summary>
+    public static bool Decompress(string inputPath, string outputPath, bool requireEntries = false)
     {
-        string password;
-        try { password = ClientConfig.Current.SimpleKey; }
+        ClientConfig config;
+        try { config = ClientConfig.Current; }
         catch (Exception e) { return Failed(e); }
-        return Decompress(inputPath, outputPath, password);
+        return Decompress(inputPath, outputPath, config.SimpleKey, config.ExtractionBudget, requireEntries);
     }
 
     /// <summary>
     /// Extract every entry of the archive at inputPath into the folder outputPath, in archive
     /// order; true when all were extracted. Never throws: a failure is logged and gives false.
-    /// Entries finished before a failure stay; the entry being written when it fails leaves no
-    /// trace, so a file it would have replaced keeps its old content.
+    /// Before anything is written the listing is checked: its sizes must fit budget and the free
+    /// space, and no two records may name one entry or share one local header. Writes never go
+    /// through a symbolic link inside outputPath. Entries finished before a failure stay; the
+    /// entry being written when it fails leaves no trace, so a file it would have replaced keeps
+    /// its old content.
     /// </summary>
-    public static bool Decompress(string inputPath, string outputPath, string password)
+    public static bool Decompress(string inputPath, string outputPath, string password,
+                                  long budget = ClientConfig.DefaultExtractionBudget, bool requireEntries = false)
     {
         string? scratch = null;
         try
@@ -33,12 +38,18 @@ public static partial class FileUtility
             // Each file is written here first and renamed into place once its checksum held.
             scratch = root + ".extract-" + Guid.NewGuid().ToString("N") + ".part";
             using var file = new FileStream(inputPath, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
+            // An empty stream would open as a new, empty archive.
+            if (file.Length == 0) throw new InvalidDataException($"{inputPath} is not a ZIP archive: it is empty");
             var codec = StringCodec.Default;
             using var listing = new ZipFile(file, leaveOpen: true, codec);
+            var plan = PlanExtraction(listing, root, budget);
+            if (requireEntries && plan.Count == 0) throw new InvalidDataException($"{inputPath} holds no entries");
             var reader = new EntryReader(file, codec, password);
-            foreach (ZipEntry entry in listing)
+            var safeFolders = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (entry, target) in plan)
             {
-                string target = ResolveTarget(root, entry.Name);
+                if (target is null) throw Outside(root, entry.Name);
+                RefuseLinks(root, target, safeFolders);
                 if (entry.IsDirectory)
                 {
                     reader.Copy(entry, null);
@@ -75,16 +86,15 @@ public static partial class FileUtility
         File.Move(scratch, target, overwrite: true);
     }
 
-    /// <summary>The path an entry extracts to; refuses absolute names, ".." steps and anything outside root.</summary>
-    static string ResolveTarget(string root, string name)
+    /// <summary>The path an entry extracts to; none for an absolute name, ".." steps or anything outside root.</summary>
+    static string? ResolveTarget(string root, string name)
     {
-        bool refused = name.Length == 0 || Path.IsPathRooted(name) || name[0] == '\\'
-            || name.Split('/', '\\').Contains("..");
-        string target = refused ? root : Path.GetFullPath(Path.Combine(root, name));
-        if (refused || !LiesInside(root, target))
-            throw new InvalidDataException($"entry \"{name}\" does not lie inside {root}");
-        return target;
+        if (name.Length == 0 || Path.IsPathRooted(name) || name[0] == '\\' || name.Split('/', '\\').Contains("..")) return null;
+        string target = Path.GetFullPath(Path.Combine(root, name));
+        return LiesInside(root, target) ? target : null;
     }
+
+    static InvalidDataException Outside(string root, string name) => new($"entry \"{name}\" does not lie inside {root}");
 
     /// <summary>True when path is folder itself or lies below it; "/a/b2/x" is not inside "/a/b".</summary>
     public static bool LiesInside(string folder, string path)

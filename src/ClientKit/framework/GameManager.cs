@@ -41,7 +41,10 @@ public class GameManager : Manager
         try
         {
             XDevice.SetScreenOrientation(true);
-            yield return Scenes.LoadSceneAsync((int)GameScene.Game, LoadSceneMode.Additive);
+            var load = Scenes.LoadSceneAsync((int)GameScene.Game, LoadSceneMode.Additive);
+            yield return load;
+            // A scene that could not be read (logged by the loader) leaves scene and cameras as they were.
+            if (!load.scene.isLoaded) yield break;
             var template = GetResManager()?.LoadPrefab(name);
             if (!IsAlive(template)) yield break;
             yield return new WaitForEndOfFrame();

@@ -13,21 +13,13 @@ namespace ClientKit.Tests.Desktop;
 [Collection(DebugLogCollection.Name)]
 public class DemoLobbyTests : IDisposable
 {
-    static readonly string Demo = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../demo"));
-    const string Font = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-
     readonly TestRuntime _rt = new(DesktopProgram.WindowWidth, DesktopProgram.WindowHeight);
-    readonly string _bundles = Path.Combine(Path.GetTempPath(), "ck-demo-bundles-" + Guid.NewGuid().ToString("N"));
+    readonly DemoPackage _demo;
 
     public DemoLobbyTests()
     {
         AppSystem.ResetForTests();
-        CopyTree(Path.Combine(Demo, "assets"), Application.streamingAssetsPath);
-        CopyTree(Path.Combine(Demo, "data"), XUtils.DataPath());
-        CopyTree(Path.Combine(Demo, "bundles"), _bundles);
-        if (File.Exists(Font)) File.Copy(Font, Path.Combine(_bundles, "common", "DejaVuSans.ttf"));
-        Pack.Bundles.BundlePacker.Pack(_bundles, XUtils.DataPath() + "res", TextWriter.Null);
-        Settings.SetInt(AppConfig.PackageName, int.Parse(AppConfig.VersionCode));   // extracted already
+        _demo = new DemoPackage();
     }
 
     public void Dispose()
@@ -35,17 +27,7 @@ public class DemoLobbyTests : IDisposable
         _rt.Dispose();
         AppSystem.ResetForTests();
         Logger.FilterLevel = LogLevel.Log;
-        Directory.Delete(_bundles, true);
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, true);
-        }
+        _demo.Dispose();
     }
 
     void Click(Vector2 at)

@@ -158,6 +158,25 @@ public class AppManagerTests : IDisposable
         Assert.False(app.IsReady);
     }
 
+    [Theory]
+    [InlineData(false)] // 0 bytes: not a ZIP at all
+    [InlineData(true)]  // a well-formed archive without a single entry
+    public void An_empty_or_entry_less_packaged_archive_is_a_failed_extraction(bool wellFormed)
+    {
+        string archive = Path.Combine(Application.streamingAssetsPath, "data_v1.data");
+        Directory.CreateDirectory(Application.streamingAssetsPath);
+        if (wellFormed) FileUtility.Compress(Folder(new()), archive, null);
+        else File.WriteAllBytes(archive, []);
+
+        var app = Start();
+        StepUntil(() => _events.Exists(e => e.Text == LoadFailed));
+        _rt.Steps(5);
+        Assert.Equal(("update_message", LoadFailed), (_events[^1].Key, _events[^1].Text));
+        Assert.DoesNotContain(_events, e => e.Text == Extracted);
+        Assert.False(Settings.HasKey(AppConfig.PackageName));
+        Assert.False(app.IsReady);
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_fails_at_once()
     {
@@ -259,7 +278,7 @@ public class AppManagerTests : IDisposable
         WritePackagedArchive();
         var app = Start();
         StepUntil(() => app.IsReady);
-        using var gate = new ManualResetEventSlim();
+        var gate = new ManualResetEventSlim(); // not disposed: the worker may reach Wait only after the test ends
         app.StartWorkThread(() => gate.Wait());
         app.DownloadGameRes("https://localhost:1/hotfix.data", 10);
         gate.Set();

@@ -28,4 +28,45 @@ public class ClientConfigTests
         Assert.Contains("clientkit.json", e.Message);
         dir.Delete(true);
     }
+
+    [Theory]
+    [InlineData("""{ "SimpleKey": 1234 }""", "\"SimpleKey\" must be a string, not the number 1234")]
+    [InlineData("""{ "ServerHost": null }""", "\"ServerHost\" must be a string, not null")]
+    [InlineData("""{ "PackageId": ["a"] }""", "\"PackageId\" must be a string, not an array")]
+    [InlineData("""{ "PlainHttpHosts": "127.0.0.1" }""", "\"PlainHttpHosts\" must be an array of strings, not a string")]
+    [InlineData("""{ "PlainHttpHosts": ["a", 2] }""", "\"PlainHttpHosts\" must be an array of strings, not one holding the number 2")]
+    [InlineData("""{ "ReceiveQueuePackets": "many" }""", "\"ReceiveQueuePackets\" must be a whole number from 1 to 2147483647, not a string")]
+    [InlineData("""{ "ReceiveQueueBytes": 0 }""", "\"ReceiveQueueBytes\" must be a whole number from 1 to")]
+    [InlineData("""{ "ExtractionBudget": 1.5 }""", "\"ExtractionBudget\" must be a whole number from 1 to 9223372036854775807, not the number 1.5")]
+    [InlineData("""[ "SimpleKey" ]""", "not a valid configuration file")]
+    public void A_value_of_the_wrong_type_stops_the_load_with_one_line_naming_the_key(string json, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        var path = Path.Combine(dir.FullName, "clientkit.json");
+        File.WriteAllText(path, json);
+        var e = Assert.Throws<InvalidDataException>(() => ClientConfig.Load(path, _ => null));
+        Assert.StartsWith(path + ": ", e.Message);
+        Assert.Contains(message, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        dir.Delete(true);
+    }
+
+    [Fact]
+    public void Limits_default_and_come_from_the_file_or_the_environment()
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        var path = Path.Combine(dir.FullName, "clientkit.json");
+        var defaults = ClientConfig.Load(path, _ => null);
+        Assert.Equal((65_536, 64L << 20, 4L << 30), (defaults.ReceiveQueuePackets, defaults.ReceiveQueueBytes, defaults.ExtractionBudget));
+
+        File.WriteAllText(path, """{ "ReceiveQueuePackets": 10, "ReceiveQueueBytes": 2048, "ExtractionBudget": 5000000000 }""");
+        var env = new Dictionary<string, string> { ["CLIENTKIT_RECEIVE_QUEUE_BYTES"] = "4096" };
+        var c = ClientConfig.Load(path, k => env.GetValueOrDefault(k));
+        Assert.Equal((10, 4096L, 5_000_000_000L), (c.ReceiveQueuePackets, c.ReceiveQueueBytes, c.ExtractionBudget));
+
+        env["CLIENTKIT_EXTRACTION_BUDGET"] = "-1";
+        var e = Assert.Throws<InvalidDataException>(() => ClientConfig.Load(path, k => env.GetValueOrDefault(k)));
+        Assert.StartsWith("CLIENTKIT_EXTRACTION_BUDGET: must be a whole number", e.Message);
+        dir.Delete(true);
+    }
 }

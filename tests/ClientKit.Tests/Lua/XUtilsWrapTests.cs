@@ -17,6 +17,11 @@ public class XUtilsWrapTests : IDisposable
     [InlineData("XUtils.FormatToInteger(1500000)", "1M")]
     [InlineData("XUtils.FormatToMillion(1234567890LL)", "1,234M")]
     [InlineData("XUtils.NumberToString(1234567)", "1,234,567")]
+    [InlineData("XUtils.NumberToString(-2.9)", "-2")]                // finite numbers truncate
+    [InlineData("XUtils.NumberToString(1/0)", "9,223,372,036,854,775,807")]
+    [InlineData("XUtils.NumberToString(-1/0)", "-9,223,372,036,854,775,808")]
+    [InlineData("XUtils.NumberToString(0/0)", "0")]
+    [InlineData("XUtils.NumberToString(1e300)", "9,223,372,036,854,775,807")]
     [InlineData("XUtils.FormatToDouble(10000.0)", "10K")]
     [InlineData("XUtils.FormatToDouble(9999.99)", "9999.99")]
     [InlineData("XUtils.FormatSize(1536)", "1.5M")]

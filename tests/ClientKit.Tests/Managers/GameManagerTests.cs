@@ -87,6 +87,25 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_game_scene_that_cannot_be_read_leaves_scene_and_cameras_as_they_were()
+    {
+        string scene = Path.Combine(Application.streamingAssetsPath, "scenes", "Game.scene.json");
+        var bytes = File.ReadAllBytes(scene);
+        bytes[Array.IndexOf(bytes, (byte)'G')] = 0xFF; // inside the camera's name: not UTF-8
+        File.WriteAllBytes(scene, bytes);
+        using var log = new Engine.Testing.LogCapture();
+
+        _v.Games.EnterGame("PokerTable", _v.Function("entered(...)"));
+        StepUntil(() => log.Messages().Any(m => m.Contains(scene) && m.Contains("not valid UTF-8")));
+        _v.Rt.Steps(5);
+        Assert.False(GameSceneLoaded);
+        Assert.True(ViewCamera.enabled);
+        Assert.Null(_v.Games.GetGameRoot());
+        Assert.Null(_v.Eval("entered_go"));
+        Assert.Null(SceneObject.Find("PokerTable"));
+    }
+
+    [Fact]
     public void Game_views_need_a_game_root_and_an_existing_one_is_handed_over_at_once()
     {
         _v.Games.CreateView("PokerTable", _v.Function("entered(...)"));

@@ -38,7 +38,7 @@ public sealed class NetManagerTests : IDisposable
     }
 
     [Fact]
-    public void Reports_arriving_during_delivery_are_delivered_in_the_same_frame()
+    public void Reports_arriving_during_delivery_wait_for_the_next_frame()
     {
         net.Deliver = (state, _) =>
         {
@@ -47,7 +47,28 @@ public sealed class NetManagerTests : IDisposable
         };
         net.OnSocketData(17, null);
         Frame();
+        Assert.Equal(new[] { 17 }, States);
+        Frame();
         Assert.Equal(new[] { 17, 19 }, States);
+    }
+
+    [Fact]
+    public void A_full_queue_keeps_every_report_and_has_room_again_once_a_frame_drained_it()
+    {
+        net.LimitReceiveQueue(3, 1 << 20);
+        for (int i = 0; i < 5; i++) net.OnSocketData(20, Packets.Numbered(i, 8));
+        Assert.True(net.Queue.IsFull);
+        var room = net.Queue.WaitForRoomAsync(CancellationToken.None);
+        Assert.False(room.IsCompleted);
+
+        Frame();
+        Assert.Equal(Enumerable.Range(0, 5), delivered.Select(d => (int)d.bytes[7]));
+        Assert.True(room.IsCompleted);
+        Assert.True(net.Queue.WaitForRoomAsync(CancellationToken.None).IsCompleted);
+
+        net.LimitReceiveQueue(100, 20); // the byte bound holds on its own
+        net.OnSocketData(20, Packets.Numbered(5, 20));
+        Assert.True(net.Queue.IsFull);
     }
 
     [Fact]

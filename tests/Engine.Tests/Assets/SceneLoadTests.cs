@@ -119,4 +119,28 @@ public class SceneLoadTests
         Assert.False(failed.scene.IsValid());
         Assert.True(game.isLoaded);
     }
+
+    [Theory]
+    [InlineData("scenes.json")]
+    [InlineData("scenes/Game.scene.json")]
+    public void Invalid_utf8_in_the_build_list_or_a_scene_completes_the_load_as_failed_and_logs_it(string file)
+    {
+        using var rt = new TestRuntime();
+        WriteAssets(Application.streamingAssetsPath);
+        string path = Path.Combine(Application.streamingAssetsPath, file);
+        // A byte that is never UTF-8, inside a string of the document.
+        string text = File.ReadAllText(path);
+        int at = text.IndexOf(file == "scenes.json" ? "Game" : "GameCamera", StringComparison.Ordinal);
+        var bytes = Encoding.UTF8.GetBytes(text);
+        bytes[at + 1] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+        using var log = new LogCapture(path);
+
+        var load = Scenes.LoadSceneAsync(1, LoadSceneMode.Additive);
+        Frames.StepUntil(rt, load);
+        Assert.False(load.scene.IsValid());
+        Assert.Contains(log.Errors, e => e.Contains("not valid UTF-8"));
+        Assert.Null(SceneObject.FindWithTag("MainCamera"));
+        Assert.False(Scenes.LoadScene(1).IsValid());
+    }
 }

@@ -170,6 +170,28 @@ public class TemplateTests
         bundle.Unload(true);
     }
 
+    [Theory]
+    [InlineData("""{ "root": { "name": "B@D" } }""")]                                 // an object's name
+    [InlineData("""{ "root": { "name": "X", "B@D": 1 } }""")]                         // a property name
+    [InlineData("""{ "root": { "name": "X", "components": [ { "type": "Engine.Tests.Assets.Card", "fields": { "title": "B@D" } } ] } }""")] // a stored field, read when instantiated
+    public void A_template_with_invalid_utf8_is_a_failed_load_with_one_error_line_naming_bundle_and_asset(string json)
+    {
+        using var rt = new TestRuntime();
+        // "@" stands for a byte that is never UTF-8.
+        byte[] bytes = Encoding.UTF8.GetBytes(json).Select(b => b == (byte)'@' ? (byte)0xFF : b).ToArray();
+        string path = Path.Combine(rt.DataPath, "table.ass");
+        AssetBundleFormat.WriteFile(path, [new("Lobby", AssetKind.Template, "json", bytes)]);
+        using var log = new LogCapture(path);
+        var bundle = AssetBundle.LoadFromFile(path)!;
+
+        Assert.Null(bundle.LoadAsset<Template>("Lobby"));
+        Assert.Null(bundle.LoadAsset("Lobby", typeof(SceneObject)));
+        var error = Assert.Single(log.Errors.Distinct());
+        Assert.Contains("asset 'Lobby'", error);
+        Assert.Contains("not valid UTF-8", error);
+        bundle.Unload(true);
+    }
+
     [Fact]
     public void Random_cuts_and_bytes_in_the_template_reader_give_none_or_a_template_never_a_crash()
     {

@@ -1,6 +1,8 @@
 // The manager through which the scripts talk to the game server: one transport chosen by the
 // host string, its reports queued under a lock from any thread and handed to the scripts'
-// "Network.OnSocket" once per frame on the main thread.
+// "Network.OnSocket" once per frame on the main thread. The queue is bounded: when it is full
+// the transport stops reading until the frames have drained it, so a fast peer slows down
+// instead of filling memory, and a frame delivers only what was queued when it began.
 namespace Framework;
 
 public class NetManager : Manager
@@ -9,7 +11,7 @@ public class NetManager : Manager
     public const string OnSocketFunction = "Network.OnSocket";
 
     readonly object queueLock = new();
-    readonly Queue<(int state, ByteBuffer buffer)> receiveQueue = new();
+    ReceiveQueue receiveQueue = new(ClientConfig.Current.ReceiveQueuePackets, ClientConfig.Current.ReceiveQueueBytes);
     ISocket? socket;
     string? host;
     int port;
@@ -24,6 +26,10 @@ public class NetManager : Manager
 
     internal ISocket? Socket => socket;
     internal int Port => port;
+    internal ReceiveQueue Queue => receiveQueue;
+
+    /// <summary>Replaces the (empty) receive queue by one of other bounds, for transports made after.</summary>
+    internal void LimitReceiveQueue(int packets, long bytes) => receiveQueue = new ReceiveQueue(packets, bytes);
 
     /// <summary>Selects the transport for <paramref name="host"/> and connects it, the host string unchanged.</summary>
     public void SendConnect(string host, int port)
@@ -56,7 +62,8 @@ public class NetManager : Manager
         bool web = host.StartsWith("ws://", StringComparison.Ordinal) || host.StartsWith("wss://", StringComparison.Ordinal);
         ISocket? created = null;
         Action<int, byte[]?> reader = (state, bytes) => Enqueue(created, state, bytes);
-        created = web ? new WebSocketClient(reader, PostToMainThread) : new TcpSocketClient(reader);
+        Func<CancellationToken, Task> waitForRoom = receiveQueue.WaitForRoomAsync;
+        created = web ? new WebSocketClient(reader, PostToMainThread, waitForRoom) : new TcpSocketClient(reader, waitForRoom);
         ISocket? old;
         lock (queueLock)
         {
@@ -72,11 +79,10 @@ public class NetManager : Manager
 
     void Enqueue(ISocket? source, int state, byte[]? bytes)
     {
-        var buffer = new ByteBuffer(bytes);
         lock (queueLock)
         {
             if (source != socket) return;
-            receiveQueue.Enqueue((state, buffer));
+            receiveQueue.Add(state, bytes);
         }
     }
 
@@ -90,25 +96,26 @@ public class NetManager : Manager
     protected override void OnDestroy()
     {
         CloseConnect();
-        lock (queueLock) socket = null;
+        lock (queueLock)
+        {
+            socket = null;
+            receiveQueue.Clear(); // a transport waiting for room lets go
+        }
     }
 
-    /// <summary>Empties the queue, arrivals during the delivery included; each report is taken under
-    /// the lock and delivered after it is released.</summary>
+    /// <summary>Delivers what was queued when the drain began; later arrivals wait for the next frame,
+    /// so a fast peer cannot hold the frame. Each report is taken under the queue's lock and delivered
+    /// after it is released; a clear (a new transport, a resume) ends the drain.</summary>
     void DeliverQueued()
     {
-        while (true)
+        var queue = receiveQueue;
+        var (count, _, generation) = queue.Snapshot();
+        for (int i = 0; i < count; i++)
         {
-            ByteBuffer buffer;
-            int state;
-            lock (queueLock)
-            {
-                if (receiveQueue.Count == 0) return;
-                (state, buffer) = receiveQueue.Dequeue();
-            }
+            if (!queue.TryTake(generation, out int state, out byte[]? bytes)) return;
             try
             {
-                Deliver?.Invoke(state, buffer);
+                Deliver?.Invoke(state, new ByteBuffer(bytes));
             }
             catch (Exception e)
             {

@@ -2,7 +2,8 @@
 // thread; the connect, read and write completions run on pool threads and report from there.
 // Each connection owns its receive buffer, so a completion of an old connection can never touch
 // the data of a newer one; only the current connection reports, plus one 19 of a connection that
-// Close ended while it was reading.
+// Close ended while it was reading. Before each read the client waits until the receiver has
+// room for more, so a receiver that falls behind slows the peer down through TCP flow control.
 using System.Net.Sockets;
 using Extension;
 
@@ -14,6 +15,7 @@ public class TcpSocketClient : ISocket
     public const int TimeoutMs = 1000;
 
     readonly Action<int, byte[]?> reader;
+    readonly Func<CancellationToken, Task> waitForRoom;
     readonly object gate = new();
     Connection? current;
     Connection? closedWhileReading;
@@ -22,15 +24,26 @@ public class TcpSocketClient : ISocket
     {
         public readonly TcpClient tcpClient = tcpClient;
         public readonly PacketSplitter splitter = new();
+        public readonly CancellationTokenSource closing = new();
         public NetworkStream? connectionStream;
         public SendQueue? sends;
         public bool connected;
         public bool finished;
+
+        /// <summary>Closes the connection and ends a wait for room.</summary>
+        public void End()
+        {
+            closing.Cancel();
+            tcpClient.Dispose();
+        }
     }
 
-    public TcpSocketClient(Action<int, byte[]?> reader)
+    /// <param name="waitForRoom">Completes when the receiver can take more reports; awaited before
+    /// every read. None: read as fast as the peer sends.</param>
+    public TcpSocketClient(Action<int, byte[]?> reader, Func<CancellationToken, Task>? waitForRoom = null)
     {
         this.reader = reader;
+        this.waitForRoom = waitForRoom ?? (_ => Task.CompletedTask);
     }
 
     /// <summary>Splits the host string at "&&": the address, then an option; "ipv6" selects IPv6.</summary>
@@ -50,7 +63,7 @@ public class TcpSocketClient : ISocket
             current = null;
             closedWhileReading = null;
         }
-        old?.tcpClient.Dispose();
+        old?.End();
 
         Connection conn;
         try
@@ -97,7 +110,7 @@ public class TcpSocketClient : ISocket
             current = null;
             closedWhileReading = conn != null && conn.connected && !conn.finished ? conn : null;
         }
-        conn?.tcpClient.Dispose();
+        conn?.End();
     }
 
     public void Read(int state, byte[]? bytes) => reader(state, bytes);
@@ -142,6 +155,7 @@ public class TcpSocketClient : ISocket
         {
             while (true)
             {
+                await waitForRoom(conn.closing.Token).ConfigureAwait(false);
                 int n = await stream.ReadAsync(splitter.Buffer.AsMemory(splitter.ReceivedLength, splitter.FreeSpace)).ConfigureAwait(false);
                 if (n < 1 || conn != current)
                 {
@@ -182,6 +196,6 @@ public class TcpSocketClient : ISocket
                 Read(SocketState.Closed, null);
             }
         }
-        conn.tcpClient.Dispose();
+        conn.End();
     }
 }

@@ -2,7 +2,9 @@
 // connection runs on pool threads; every event it raises is posted to the main thread, where the
 // handlers split packets and report, so the receive buffer is touched by the main thread only.
 // Events of a connection that is no longer the current one are ignored, apart from the final
-// event of a connection that Close ended after it had opened.
+// event of a connection that Close ended after it had opened. Like the TCP client it waits for
+// room in the receiver before each read, and it posts at most MaxFramesInFlight frames that the
+// main thread has not handled yet, so a fast peer is held back by flow control, not buffered.
 using System.Net.Http;
 using System.Net.Security;
 using System.Net.WebSockets;
@@ -19,9 +21,12 @@ public class WebSocketClient : ISocket
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
     /// <summary>How long Close waits for the server's answer to the closing handshake.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>Frames received and posted to the main thread but not handled there yet, at most.</summary>
+    public const int MaxFramesInFlight = 256;
 
     readonly Action<int, byte[]?> reader;
     readonly Action<Action> post;
+    readonly Func<CancellationToken, Task> waitForRoom;
     Connection? webSocket;
     Connection? closedAfterOpen;
 
@@ -30,6 +35,7 @@ public class WebSocketClient : ISocket
         public readonly ClientWebSocket socket = socket;
         public readonly CancellationTokenSource cancel = new();
         public readonly PacketSplitter splitter = new(ReceiveBufferSize);
+        public readonly SemaphoreSlim framesInFlight = new(MaxFramesInFlight);
         public SendQueue? sends;
         public bool opened;
         public bool finished;
@@ -47,10 +53,13 @@ public class WebSocketClient : ISocket
     }
 
     /// <param name="post">Runs an action on the main thread.</param>
-    public WebSocketClient(Action<int, byte[]?> reader, Action<Action> post)
+    /// <param name="waitForRoom">Completes when the receiver can take more reports; awaited before
+    /// every read. None: read as fast as the peer sends.</param>
+    public WebSocketClient(Action<int, byte[]?> reader, Action<Action> post, Func<CancellationToken, Task>? waitForRoom = null)
     {
         this.reader = reader;
         this.post = post;
+        this.waitForRoom = waitForRoom ?? (_ => Task.CompletedTask);
     }
 
     /// <summary>Test-only: roots trusted besides the system's own. The chain and the host name are
@@ -212,6 +221,7 @@ public class WebSocketClient : ISocket
         bool textCut = false;
         while (true)
         {
+            await waitForRoom(conn.cancel.Token).ConfigureAwait(false);
             var result = await conn.socket.ReceiveAsync(frame.AsMemory(filled), conn.cancel.Token).ConfigureAwait(false);
             if (result.MessageType == WebSocketMessageType.Close)
             {
@@ -240,15 +250,16 @@ public class WebSocketClient : ISocket
             if (!result.EndOfMessage) continue;
             var data = frame.AsSpan(0, filled).ToArray();
             filled = 0;
+            await conn.framesInFlight.WaitAsync(conn.cancel.Token).ConfigureAwait(false);
             if (result.MessageType == WebSocketMessageType.Text)
             {
                 var text = Encoding.UTF8.GetString(data) + (textCut ? "..." : "");
                 textCut = false;
-                post(() => OnText(conn, text));
+                post(() => { conn.framesInFlight.Release(); OnText(conn, text); });
             }
             else
             {
-                post(() => OnBinary(conn, data));
+                post(() => { conn.framesInFlight.Release(); OnBinary(conn, data); });
             }
         }
     }
