@@ -17,7 +17,7 @@ using static LuaKit.LuaApi;
 const int PacketCount = 1_000_000;
 const int BlockPackets = 1000;
 
-var block = MakeBlock(BlockPackets, new Random(133));
+var block = MakeBlock(BlockPackets, new System.Random(133));
 Console.WriteLine($"stream: {PacketCount} packets, {(long)block.Length * (PacketCount / BlockPackets) / (1 << 20)} MiB");
 
 using var lua = LuaScripts.Make();
@@ -35,7 +35,7 @@ Console.WriteLine($"packets/host: {host:F0} per s (network manager into a host d
 Console.WriteLine($"packets/lua: {ours:F0} per s");
 Console.WriteLine($"packets/vs-bare: {bare / ours:F2} x");
 
-byte[] MakeBlock(int count, Random rng)
+byte[] MakeBlock(int count, System.Random rng)
 {
     var ms = new MemoryStream();
     for (int i = 0; i < count; i++)

@@ -85,7 +85,7 @@ static class Bench
     static string[] MakeTexts(int count)
     {
         string[] words = ["deal", "card", "table", "lobby", "chips", "bet", "fold", "raise", "win", "round", "player", "coins", "bonus", "daily", "gift", "spin"];
-        var random = new Random(11);
+        var random = new System.Random(11);
         var texts = new string[count];
         for (int i = 0; i < count; i++)
         {
@@ -116,7 +116,7 @@ static class Bench
         var textures = new[] { MakeTexture("atlasA", 0), MakeTexture("atlasB", 1) };
         var atlases = textures.Select((t, i) => UIAtlas.Create($"Atlas{i}", t, Records())).ToArray();
 
-        var random = new Random(7);
+        var random = new System.Random(7);
         var sprites = new List<(UISprite, Vector3, int)>();
         var panels = new UIPanel[4];
         for (int p = 0; p < 4; p++)

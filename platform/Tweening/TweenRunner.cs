@@ -24,7 +24,7 @@ internal static class TweenRunner
     /// <summary>Set when a tween ended since the last recycling.</summary>
     internal static bool dirty;
 
-    internal static Random random = new();
+    internal static System.Random random = new();
 
     // The frame loop steps the tweens after LateUpdate, in scaled time.
     static readonly Action s_frameHook = () => Update(Time.deltaTime);

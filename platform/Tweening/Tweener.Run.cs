@@ -56,7 +56,7 @@ public sealed partial class Tweener
         _path.SetWaypoints(waypoints, pathType, resolution);
     }
 
-    internal void SetShake(Vector3 strength, int vibrato, float randomness, bool fadeOut, Random random)
+    internal void SetShake(Vector3 strength, int vibrato, float randomness, bool fadeOut, System.Random random)
     {
         _shake ??= new ShakeOffsets();
         _shake.Generate(duration, strength, vibrato, randomness, fadeOut, random);

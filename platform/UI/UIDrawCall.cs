@@ -183,6 +183,7 @@ public class UIDrawCall : EngineObject
             SoftClipSoftness = clip.softness,
             ClipMask = clip.mask,
             Blend = BlendFor(shader),
+            Material = baseMaterial,
             Tag = name,
         };
     }
