@@ -79,6 +79,20 @@ public class EngineObjectBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_template_instantiates_as_the_root_of_a_new_scene_object_tree()
+    {
+        var template = Template.Parse("Card", """{ "root": { "name": "Card", "children": [ { "name": "Face" } ] } }"""u8,
+            "Card.json", AssetSources.FromFolder(_lua.Runtime.DataPath));
+        using var keep = (LuaFunction)_lua.Run("return function(v) card = v end")[0]!;
+        keep.Call(template);
+        Assert.Equal([true, 1.0, true], _lua.Run("""
+            local parent = Engine.SceneObject.New("table")
+            local go = Engine.EngineObject.Instantiate(card, parent.transform)
+            return typeof(go) == typeof(Engine.SceneObject), go.transform.childCount, go.transform.parent == parent.transform
+            """));
+    }
+
+    [Fact]
     public void Destroying_takes_the_object_at_the_end_of_the_frame_after_a_delay_or_at_once()
     {
         const string alive = "return Engine.SceneObject.Find('now') ~= nil, Engine.SceneObject.Find('soon') ~= nil, Engine.SceneObject.Find('later') ~= nil";
@@ -121,5 +135,8 @@ public class EngineObjectBindingTests : IDisposable
             """));
         Assert.Same(typeof(Transform), _lua.Eval("typeof(Engine.Transform)"));
         Assert.Same(typeof(LuaBehaviour), _lua.Eval("typeof(LuaBehaviour)"));
+        Assert.Same(typeof(Component), _lua.Eval("typeof(Engine.Component)"));   // made as a base before its own registration
+        Assert.Same(typeof(KeyCode), _lua.Eval("typeof(Engine.KeyCode.Return)"));
+        Assert.Equal([true, true], _lua.Run("return typeof(Engine.KeyCode) == nil, typeof(Engine.Time) == nil"));
     }
 }
