@@ -99,7 +99,7 @@ public class RegistrationOrderTests
     }
 
     [Fact]
-    public void An_enum_class_lists_its_values_in_declaration_order_then_IntToEnum_then_EndEnum()
+    public void An_enum_class_lists_its_values_in_declaration_order_then_IntToEnum_EndEnum_and_its_hooks()
     {
         var run = new GeneratorRun("""
             namespace Demo
@@ -122,6 +122,8 @@ public class RegistrationOrderTests
             "RegVar(\"Trumps\", &get_Trumps, null);",
             "RegFunction(\"IntToEnum\", &IntToEnumEntry);",
             "EndEnum();",
+            "global::LuaKit.TypeHooks<global::Demo.Suit>.Check = IsValue;",
+            "global::LuaKit.TypeHooks<global::Demo.Suit>.Push = PushHook;",
         }, run.RegisterOf("Demo_SuitWrap"));
     }
 
