@@ -5,7 +5,7 @@ using System.Numerics;
 
 namespace Engine;
 
-public static class Input
+public static partial class Input
 {
     static readonly HashSet<KeyCode> s_held = new(), s_down = new(), s_up = new();
     static int s_buttons, s_buttonsDown, s_buttonsUp;
@@ -24,6 +24,8 @@ public static class Input
         s_typed = "";
         s_touch = default;
         s_touchActive = false;
+        ResetAxes();
+        ResetDevices();
     }
 
     /// <summary>Take in what the backend saw since the last frame.</summary>
@@ -48,6 +50,7 @@ public static class Input
         s_scroll = new Vector2(0, frame.MouseWheel);
         s_typed = frame.TypedText.ToString();
         UpdateTouch();
+        UpdateAxes();
     }
 
     static void UpdateTouch()

@@ -41,7 +41,7 @@ public static unsafe partial class LuaBinder
         Engine_TimeWrap.Register(L);
         // Engine_WebRequestWrap.Register(L);
         // Engine_WebFormWrap.Register(L);
-        // Engine_InputWrap.Register(L);
+        Engine_InputWrap.Register(L);
         Engine_KeyCodeWrap.Register(L);
         Engine_ComponentWrap.Register(L);
         Engine_ScriptBehaviourWrap.Register(L);
