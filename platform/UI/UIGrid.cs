@@ -63,7 +63,7 @@ public class UIGrid : ScriptBehaviour
         int along = maxPerLine > 0 ? index % maxPerLine : index;
         int line = maxPerLine > 0 ? index / maxPerLine : 0;
         return arrangement == Arrangement.Horizontal
-            ? new Vector3(cellWidth * along, -cellHeight * line, z)
-            : new Vector3(cellWidth * line, -cellHeight * along, z);
+            ? new Vector3(cellWidth * along, 0f - cellHeight * line, z)
+            : new Vector3(cellWidth * line, 0f - cellHeight * along, z);
     }
 }

@@ -28,7 +28,6 @@ public class UIWrapList : ScriptBehaviour
     [NonSerialized] UIScrollView? mScroll;
     [NonSerialized] UIPanel.OnClippingMoved? mOnMove;
     [NonSerialized] bool mHorizontal;
-    [NonSerialized] bool mFirstTime = true;
 
     /// <summary>The items, in the order they were laid out.</summary>
     public IReadOnlyList<Transform> children => mChildren;
@@ -44,7 +43,6 @@ public class UIWrapList : ScriptBehaviour
             mOnMove = OnMove;
             mPanel.onClipMove += mOnMove;
         }
-        mFirstTime = false;
     }
 
     protected override void OnDestroy()
@@ -133,11 +131,7 @@ public class UIWrapList : ScriptBehaviour
             Vector3 pos = t.localPosition;
             float distance = mHorizontal ? pos.X - center.X : pos.Y - center.Y;
             float shift = distance < -extents ? span : distance > extents ? -span : 0f;
-            if (shift == 0f)
-            {
-                if (mFirstTime) UpdateItem(t, i);
-                continue;
-            }
+            if (shift == 0f) continue;
             if (mHorizontal) pos.X += shift;
             else pos.Y += shift;
             if (!isLimited || (minIndex <= RealIndex(pos) && RealIndex(pos) <= maxIndex))
