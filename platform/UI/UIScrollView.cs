@@ -310,7 +310,7 @@ public class UIScrollView : ScriptBehaviour
     {
         Camera? cam = UICamera.currentCamera?.cachedCamera;
         if (cam is null || !EngineObject.IsAlive(cam)) return UICamera.lastWorldPosition;
-        return UIMath.ScreenToWorld(cam, new Vector2(screenPos.X, UIMath.ScreenSize.Y - screenPos.Y));
+        return cam.ScreenToWorldPoint(new Vector3(screenPos, 0f));
     }
 
     // -- each frame -------------------------------------------------------------------

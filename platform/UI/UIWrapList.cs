@@ -22,7 +22,6 @@ public class UIWrapList : ScriptBehaviour
     public OnInitializeItem? onInitializeItem;
 
     [NonSerialized] readonly List<Transform> mChildren = new();
-    [NonSerialized] readonly Vector3[] mCorners = new Vector3[4];
     [NonSerialized] Transform? mTrans;
     [NonSerialized] UIPanel? mPanel;
     [NonSerialized] UIScrollView? mScroll;
@@ -121,9 +120,8 @@ public class UIWrapList : ScriptBehaviour
         float extents = itemSize * mChildren.Count * 0.5f;
         float span = extents * 2f;
         // The clip's centre in this object's space.
-        var wc = mPanel.worldCorners;
-        for (int i = 0; i < 4; i++) mCorners[i] = mTrans.InverseTransformPoint(wc[i]);
-        Vector3 center = Vector3.Lerp(mCorners[0], mCorners[2], 0.5f);
+        Vector4 clip = mPanel.finalClipRegion;
+        Vector3 center = mTrans.InverseTransformPoint(mPanel.cachedTransform.TransformPoint(clip.X, clip.Y, 0f));
         bool allWithinRange = true;
         for (int i = 0; i < mChildren.Count; i++)
         {
