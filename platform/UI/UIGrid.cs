@@ -34,14 +34,19 @@ public class UIGrid : ScriptBehaviour
     /// <summary>The children that take a cell, in child order.</summary>
     public List<Transform> GetChildList()
     {
-        mChildren.Clear();
-        Transform t = transform;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            Transform child = t.GetChild(i);
-            if (!hideInactive || child.sceneObject.activeSelf) mChildren.Add(child);
-        }
+        CollectChildren(transform, hideInactive, mChildren);
         return mChildren;
+    }
+
+    /// <summary>The children of <paramref name="parent"/> in child order into <paramref name="into"/> (cleared first), without the inactive ones when <paramref name="skipInactive"/>.</summary>
+    public static void CollectChildren(Transform parent, bool skipInactive, List<Transform> into)
+    {
+        into.Clear();
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (!skipInactive || child.sceneObject.activeSelf) into.Add(child);
+        }
     }
 
     /// <summary>Lay the children out now.</summary>

@@ -26,6 +26,8 @@ public class UIWrapList : ScriptBehaviour
     [NonSerialized] UIPanel? mPanel;
     [NonSerialized] UIScrollView? mScroll;
     [NonSerialized] UIPanel.OnClippingMoved? mOnMove;
+    // The panel whose clip moves this list listens to.
+    [NonSerialized] UIPanel? mHooked;
     [NonSerialized] bool mHorizontal;
 
     /// <summary>The items, in the order they were laid out.</summary>
@@ -39,14 +41,14 @@ public class UIWrapList : ScriptBehaviour
         WrapContent();
         if (mPanel is not null)
         {
-            mOnMove = OnMove;
-            mPanel.onClipMove += mOnMove;
+            mHooked = mPanel;
+            mHooked.onClipMove += mOnMove = OnMove;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (mPanel is not null && mOnMove is not null) mPanel.onClipMove -= mOnMove;
+        if (mHooked is not null) mHooked.onClipMove -= mOnMove;
     }
 
     void OnMove(UIPanel panel)
@@ -55,39 +57,22 @@ public class UIWrapList : ScriptBehaviour
     }
 
     /// <summary>Collect the children in their order along the view's axis and lay them out from the start.</summary>
-    public void SortBasedOnScrollMovement()
-    {
-        if (!CacheScrollView()) return;
-        CollectChildren();
-        // A stable sort: items at the same place keep their child order.
-        var sorted = mHorizontal
-            ? mChildren.OrderBy(t => t.localPosition.X).ToList()
-            : mChildren.OrderByDescending(t => t.localPosition.Y).ToList();
-        mChildren.Clear();
-        mChildren.AddRange(sorted);
-        ResetChildPositions();
-    }
+    public void SortBasedOnScrollMovement() => Relayout(byName: false);
 
     /// <summary>Collect the children sorted by name and lay them out from the start.</summary>
-    public void SortAlphabetically()
+    public void SortAlphabetically() => Relayout(byName: true);
+
+    void Relayout(bool byName)
     {
         if (!CacheScrollView()) return;
-        CollectChildren();
-        var sorted = mChildren.OrderBy(t => t.name, StringComparer.Ordinal).ToList();
+        UIGrid.CollectChildren(mTrans!, hideInactive, mChildren);
+        // Stable sorts: children that compare equal keep their child order.
+        var sorted = (byName ? mChildren.OrderBy(t => t.name, StringComparer.Ordinal)
+            : mHorizontal ? mChildren.OrderBy(t => t.localPosition.X)
+            : mChildren.OrderByDescending(t => t.localPosition.Y)).ToList();
         mChildren.Clear();
         mChildren.AddRange(sorted);
         ResetChildPositions();
-    }
-
-    void CollectChildren()
-    {
-        mChildren.Clear();
-        Transform t = mTrans!;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            Transform child = t.GetChild(i);
-            if (!hideInactive || child.sceneObject.activeSelf) mChildren.Add(child);
-        }
     }
 
     bool CacheScrollView()
