@@ -232,37 +232,49 @@ public class UIScrollView : ScriptBehaviour
     /// <summary>A touch pressed (or released) the view: a press stops its motion, a release restricts the content when <see cref="restrictWithinPanel"/>.</summary>
     public void Press(bool pressed)
     {
-        if (smoothDragStart && pressed)
+        if (pressed) PressDown();
+        else Release();
+    }
+
+    void PressDown()
+    {
+        if (smoothDragStart)
         {
             mDragStarted = false;
             mDragStartOffset = Vector2.Zero;
         }
-        if (!isActiveAndEnabled || panel is not { } p) return;
-        if (!pressed && mDragID == UICamera.currentTouchID) mDragID = NoDrag;
+        if (!isActiveAndEnabled || panel is null) return;
         InvalidateBounds();
         mShouldMove = shouldMove;
         if (!mShouldMove) return;
-        mPressed = pressed;
-        if (pressed)
+        mPressed = true;
+        mMomentum = Vector3.Zero;
+        mScroll = 0f;
+        DisableSpring();
+        mLastPos = TouchWorldPoint(UICamera.currentTouch is { } touch ? touch.pos : UICamera.lastTouchPosition);
+        // Whole units, so the content is drawn on whole pixels; the clip keeps its place.
+        Vector3 pos = cachedTransform.localPosition;
+        var snap = new Vector3(MathF.Round(pos.X) - pos.X, MathF.Round(pos.Y) - pos.Y, 0f);
+        if (snap != Vector3.Zero) MoveRelative(snap);
+        if (!smoothDragStart)
         {
-            mMomentum = Vector3.Zero;
-            mScroll = 0f;
-            DisableSpring();
-            mLastPos = TouchWorldPoint(UICamera.currentTouch is { } touch ? touch.pos : UICamera.lastTouchPosition);
-            // Whole units, so the content is drawn on whole pixels; the clip keeps its place.
-            Vector3 pos = cachedTransform.localPosition;
-            var snap = new Vector3(MathF.Round(pos.X) - pos.X, MathF.Round(pos.Y) - pos.Y, 0f);
-            if (snap != Vector3.Zero) MoveRelative(snap);
-            if (!smoothDragStart)
-            {
-                mDragStarted = true;
-                mDragStartOffset = Vector2.Zero;
-                onDragStarted?.Invoke();
-            }
-            return;
+            mDragStarted = true;
+            mDragStartOffset = Vector2.Zero;
+            onDragStarted?.Invoke();
         }
-        if (restrictWithinPanel && p.clipping != UIDrawCall.Clipping.None)
-            RestrictWithinBounds(dragEffect == DragEffect.None, canMoveHorizontally, canMoveVertically);
+    }
+
+    // A release always lets go of the view and ends a drag that started, whatever the view's state now.
+    void Release()
+    {
+        mPressed = false;
+        if (mDragID == UICamera.currentTouchID) mDragID = NoDrag;
+        if (isActiveAndEnabled && panel is { clipping: not UIDrawCall.Clipping.None } && restrictWithinPanel)
+        {
+            InvalidateBounds();
+            // Moved back into the clip: the view is moving until that move ends.
+            if (RestrictWithinBounds(dragEffect == DragEffect.None, canMoveHorizontally, canMoveVertically)) mShouldMove = true;
+        }
         if (mDragStarted)
         {
             mDragStarted = false;
