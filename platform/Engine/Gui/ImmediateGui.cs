@@ -130,6 +130,11 @@ public static class ImmediateGui
             Scissor = s_scissor,
             Tag = "ImmediateGui",
         });
+        ClearQuads();
+    }
+
+    static void ClearQuads()
+    {
         s_positions.Clear();
         s_uvs.Clear();
         s_colors.Clear();
@@ -166,10 +171,7 @@ public static class ImmediateGui
         {
             s_repainting = false;
             s_backend = null;
-            s_positions.Clear();
-            s_uvs.Clear();
-            s_colors.Clear();
-            s_indices.Clear();
+            ClearQuads();
         }
     }
 
@@ -178,9 +180,6 @@ public static class ImmediateGui
         s_pressing = false;
         s_repainting = false;
         s_backend = null;
-        s_positions.Clear();
-        s_uvs.Clear();
-        s_colors.Clear();
-        s_indices.Clear();
+        ClearQuads();
     }
 }
