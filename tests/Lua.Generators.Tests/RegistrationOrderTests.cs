@@ -128,6 +128,22 @@ public class RegistrationOrderTests
     }
 
     [Fact]
+    public void An_enum_of_a_referenced_assembly_keeps_its_declaration_order_too()
+    {
+        var cards = GeneratorRun.Library("Cards", "namespace Cards { public enum Rank { King = 13, Ace = 1, Queen = 12, Two = 2 } }");
+        var run = new GeneratorRun("""
+            namespace Demo
+            {
+                [LuaEnum(typeof(Cards.Rank))] public static partial class Cards_RankWrap;
+            }
+            """, extra: cards);
+
+        Assert.Empty(run.CompileErrors);
+        Assert.Equal(new[] { "King", "Ace", "Queen", "Two" },
+            run.RegisterOf("Cards_RankWrap").Where(l => l.StartsWith("RegVar")).Select(l => l.Split('"')[1]));
+    }
+
+    [Fact]
     public void A_class_of_entries_gets_named_entries_and_no_Register()
     {
         var run = new GeneratorRun("""
