@@ -196,3 +196,97 @@ public class SwapScrollViewTests
         Assert.Equal(Enumerable.Range(7, seen.Count), seen.OrderBy(i => i));
     }
 }
+
+public class SwapMoveScrollViewTests
+{
+    static (UIScene ui, UISwapMoveScrollView view, UIScrollView scroll) MoveList(Action<UISwapMoveScrollView> setup, int maxIndex = 99)
+    {
+        var ui = new UIScene();
+        var list = ui.Child("list");
+        list.SetActive(false);
+        var panel = list.AddComponent<UIPanel>();
+        (panel.clipping, panel.baseClipRegion) = (UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 200, 500));
+        var scroll = list.AddComponent<UIScrollView>();
+        scroll.movement = UIScrollView.Movement.Vertical;
+        for (int i = 0; i < 5; i++) ui.Sprite("item" + i, 2, new Vector3(0, 200 - 100 * i, 0), list, w: 80, h: 80);
+        var view = list.AddComponent<UISwapMoveScrollView>();
+        view.maxIndex = maxIndex;
+        setup(view);
+        list.SetActive(true);
+        ui.Rt.Step();
+        return (ui, view, scroll);
+    }
+
+    static float Y(UISwapMoveScrollView v) => v.transform.localPosition.Y;
+
+    [Theory]
+    // dragged by, where the spring takes the list from its start
+    [InlineData(4f, 0f)]
+    [InlineData(-4f, 0f)]
+    [InlineData(6f, 100f)]
+    [InlineData(-6f, -100f)]
+    [InlineData(160f, 200f)]
+    public void ADragBySpacingSnapsToAWholeRowOnlyPastFiveUnits(float by, float snapped)
+    {
+        var (ui, v, scroll) = MoveList(v => v.moveInterval = 100);
+        using var _ = ui;
+        float start = Y(v);
+        scroll.onDragStarted!();
+        scroll.MoveRelative(new Vector3(0, by, 0));
+        scroll.onDragFinished!();
+        Assert.True(v.isTargetMoving);
+        ui.Rt.Advance(2);
+        Assert.Equal(start + snapped, Y(v), 0.5f);
+        Assert.False(v.isTargetMoving);
+    }
+
+    [Fact]
+    public void BySpacingStepsOneRowAnIntervalAfterThePreviousMoveEnded()
+    {
+        var (ui, v, _) = MoveList(v => (v.moveInterval, v.moveStrength) = (1f, -10f));
+        using var __ = ui;
+        float start = Y(v);
+        ui.Rt.Advance(0.9);
+        Assert.Equal(start, Y(v));
+        ui.Rt.Advance(0.2);
+        Assert.True(v.isTargetMoving);
+        ui.Rt.Advance(1.5);
+        Assert.Equal(start - 100, Y(v), 0.5f);
+        Assert.False(v.isTargetMoving);
+        Assert.InRange(v.remainTime, 0f, 1f);
+    }
+
+    [Fact]
+    public void BySpeedTheListMovesAtItsSpeed()
+    {
+        var (ui, v, _) = MoveList(v => (v.moveType, v.moveSpeed) = (UISwapMoveScrollView.MoveType.BySpeed, 50f));
+        using var __ = ui;
+        float start = Y(v);
+        ui.Rt.Advance(1);
+        Assert.Equal(start + 50, Y(v), 1f);
+    }
+
+    [Fact]
+    public void MovingAnItemToTheCentreEndsOnItsTargetAndThenNothingMoves()
+    {
+        var (ui, v, _) = MoveList(_ => { });
+        using var __ = ui;
+        v.MoveItemToCenter(true, 2, 1, 1f); // index 2 + 5 = 7: row 7, target y = -(200 - 700)
+        ui.Rt.Advance(0.5);
+        Assert.InRange(Y(v), 1f, 499f);
+        ui.Rt.Advance(0.6);
+        Assert.Equal(500f, Y(v), 0.01f);
+        Assert.Null(v.onCustomMove);
+        ui.Rt.Advance(5);
+        Assert.Equal(500f, Y(v), 0.01f);
+        Assert.Equal(UISwapMoveScrollView.MoveType.ByCustom, v.moveType);
+    }
+
+    [Fact]
+    public void AnEndlessListHasNoDragEffect()
+    {
+        var (ui, _, scroll) = MoveList(_ => { }, maxIndex: -1);
+        using var __ = ui;
+        Assert.Equal(UIScrollView.DragEffect.None, scroll.dragEffect);
+    }
+}
