@@ -25,8 +25,7 @@ public class ByteMapCodecTests
             var (check, message) = ByteMapCodec.Encode(payload);
             Assert.Equal(send[0], message[0]);                 // the length prefix is substituted too
             Assert.Equal(send[(byte)length], message[3]);
-            Assert.Equal(0, ByteMapCodec.Decode(message, check));
-            Assert.Equal(payload, message[4..]);
+            Assert.Equal((0, payload), ByteMapCodec.Decode(message, check));
         }
     }
 

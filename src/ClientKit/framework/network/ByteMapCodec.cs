@@ -58,16 +58,13 @@ public static class ByteMapCodec
     }
 
     /// <summary>Calls func (check value, decoded payload) once, then releases func, also when
-    /// the decoding or the call fails. The buffer is decoded in place; the payload is the
-    /// decoded bytes after the 4-byte length prefix (not compared with the length), or all
-    /// of them for 4 bytes or fewer.</summary>
+    /// the decoding or the call fails.</summary>
     public static void DecodeBuffer(byte[]? buffer, byte verifyCode, LuaFunction? func)
     {
         try
         {
-            buffer ??= [];
-            byte check = Decode(buffer, verifyCode);
-            func?.Call(check, new LuaBytes(buffer.Length > 4 ? buffer[4..] : buffer));
+            var (check, payload) = Decode(buffer ?? [], verifyCode);
+            func?.Call(check, new LuaBytes(payload));
         }
         finally { func?.Dispose(); }
     }
@@ -90,10 +87,11 @@ public static class ByteMapCodec
         return ((byte)-sum, message);
     }
 
-    /// <summary>Substitutes the message back in place and returns the check value: verifyCode
-    /// plus the sum of all the decoded bytes, prefix included, modulo 256 (0 for an intact
-    /// message decoded with the encoder's check value).</summary>
-    public static byte Decode(Span<byte> message, byte verifyCode)
+    /// <summary>Substitutes the message back in place; the check value is verifyCode plus the
+    /// sum of all the decoded bytes, prefix included, modulo 256 (0 for an intact message
+    /// decoded with the encoder's check value). The payload is the decoded bytes after the
+    /// 4-byte length prefix (not compared with the length), or all of them for 4 bytes or fewer.</summary>
+    public static (byte Check, byte[] Payload) Decode(byte[] message, byte verifyCode)
     {
         byte[] map = recvMap ?? throw NotSet();
         byte check = verifyCode;
@@ -103,6 +101,6 @@ public static class ByteMapCodec
             message[i] = d;
             check += d;
         }
-        return check;
+        return (check, message.Length > 4 ? message[4..] : message);
     }
 }
