@@ -72,9 +72,9 @@ public static unsafe partial class LuaBinder
         L.EndModule();
 
         L.BeginModule("Extension");
-        // Extension_XDebugWrap.Register(L);
-        // Extension_XDeviceWrap.Register(L);
-        // Extension_XNetworkWrap.Register(L);
+        Extension_XDebugWrap.Register(L);
+        Extension_XDeviceWrap.Register(L);
+        Extension_XNetworkWrap.Register(L);
         // Extension_XObjectWrap.Register(L);
         // Extension_XTweenWrap.Register(L);
         Extension_XUtilsWrap.Register(L);
