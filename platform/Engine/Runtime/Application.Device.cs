@@ -1,15 +1,16 @@
 // What the application can ask of the device: the user's language, whether the internet is
 // reachable, permissions and the advertising identifier. A desktop has neither permission
 // prompts nor an advertising identifier: those requests are answered at once, and no.
-using System.Globalization;
 using System.Net.NetworkInformation;
 
 namespace Engine;
 
 public static partial class Application
 {
-    /// <summary>The language of the user's desktop (its user-interface culture).</summary>
-    public static SystemLanguage systemLanguage => LanguageOf(CultureInfo.CurrentUICulture);
+    /// <summary>The language of the user's desktop: that of the locale its messages are shown
+    /// in (LC_ALL, else LC_MESSAGES, else LANG).</summary>
+    public static SystemLanguage systemLanguage =>
+        LanguageOf(new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrEmpty(v)));
 
     /// <summary>Reachable over the local network when any network interface other than
     /// loopback is up; a desktop has no carrier network.</summary>
@@ -36,14 +37,17 @@ public static partial class Application
 
     public static bool HasUserAuthorization(UserAuthorization mode) => false;
 
-    internal static SystemLanguage LanguageOf(CultureInfo culture)
+    /// <summary>The language of a locale name such as "de_AT.UTF-8" or "zh-Hant-TW"; unknown for
+    /// none, "C" and "POSIX".</summary>
+    internal static SystemLanguage LanguageOf(string? locale)
     {
-        string name = culture.Name;
-        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
-            return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase)
-                   || name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase)
+        if (string.IsNullOrEmpty(locale)) return SystemLanguage.Unknown;
+        string[] parts = locale.Split('.', '@')[0].Split('_', '-');
+        string language = parts[0].ToLowerInvariant();
+        if (language == "zh")
+            return parts.Skip(1).Any(p => p.ToUpperInvariant() is "HANT" or "TW" or "HK" or "MO")
                 ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
-        return culture.TwoLetterISOLanguageName switch
+        return language switch
         {
             "af" => SystemLanguage.Afrikaans, "ar" => SystemLanguage.Arabic, "eu" => SystemLanguage.Basque,
             "be" => SystemLanguage.Belarusian, "bg" => SystemLanguage.Bulgarian, "ca" => SystemLanguage.Catalan,
