@@ -145,6 +145,16 @@ public class ApplicationWrapTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_handler_of_a_line_the_engine_logs_inside_a_script_call_does_not_fail_that_call()
+    {
+        _lua.Run("App.logMessageReceived = App.logMessageReceived + function() error('handler broke') end");
+        using var log = new LogCapture();
+        Assert.Equal("sent", _lua.Eval("(function() Engine.SceneObject.New('lonely'):SendMessage('Nobody') return 'sent' end)()"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("SendMessage Nobody has no receiver"));
+        Assert.Single(log.Messages(LogLevel.Exception), m => m.Contains("handler broke"));
+    }
+
+    [Fact]
     public void A_handler_that_logs_is_written_but_not_raised_again()
     {
         _lua.Run("""

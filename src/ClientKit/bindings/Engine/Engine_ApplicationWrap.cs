@@ -1,7 +1,8 @@
 // Lua face of the engine's application: the static library Application of the engine
 // module. Its events are variables: reading one gives a new event object of the event's
 // delegate type, to which the script adds or from which it subtracts a handler, and
-// assigning that object back applies the operation (`e = e + f`, `e = e - f`). Its three
+// assigning that object back applies the operation (`e = e + f`, `e = e - f`); log handlers
+// are held with the brackets set aside (EngineArgs.OutsideBrackets). Its three
 // delegate constructors are registered here and again by the binder's Application sub-module.
 using Engine;
 using LuaKit;
@@ -91,14 +92,17 @@ public static partial class Engine_ApplicationWrap
 
     [LuaSetter]
     static int set_logMessageReceived(nint L) =>
-        SetEvent<Application.LogCallback>(L, "logMessageReceived", static d => Application.logMessageReceived += d, static d => Application.logMessageReceived -= d);
+        SetEvent<Application.LogCallback>(L, "logMessageReceived",
+            static d => Application.logMessageReceived += EngineArgs.OutsideBrackets(d),
+            static d => Application.logMessageReceived -= EngineArgs.OutsideBrackets(d));
 
     [LuaGetter] static int get_logMessageReceivedThreaded(nint L) => PushEvent<Application.LogCallback>(L);
 
     [LuaSetter]
     static int set_logMessageReceivedThreaded(nint L) =>
         SetEvent<Application.LogCallback>(L, "logMessageReceivedThreaded",
-            static d => Application.logMessageReceivedThreaded += d, static d => Application.logMessageReceivedThreaded -= d);
+            static d => Application.logMessageReceivedThreaded += EngineArgs.OutsideBrackets(d),
+            static d => Application.logMessageReceivedThreaded -= EngineArgs.OutsideBrackets(d));
 
     [LuaGetter] static int get_onBeforeRender(nint L) => PushEvent<Action>(L);
 
