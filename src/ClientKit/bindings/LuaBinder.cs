@@ -37,7 +37,7 @@ public static unsafe partial class LuaBinder
         L.BeginModule("Engine");
         Engine_TransformWrap.Register(L);
         Engine_SceneObjectWrap.Register(L);
-        // Engine_ApplicationWrap.Register(L);
+        Engine_ApplicationWrap.Register(L);
         Engine_TimeWrap.Register(L);
         // Engine_WebRequestWrap.Register(L);
         // Engine_WebFormWrap.Register(L);
