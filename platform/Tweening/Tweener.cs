@@ -23,6 +23,7 @@ public sealed partial class Tweener
     LoopType _loopType;
     bool _snapping;
     Action? _onComplete;
+    Action? _onKill;
 
     internal bool alive;
     bool _started;
@@ -87,6 +88,16 @@ public sealed partial class Tweener
     public Tweener OnComplete(Action? action)
     {
         _onComplete = action;
+        return this;
+    }
+
+    /// <summary>The action run once when the tween ends without completing: killed without
+    /// completion, its target destroyed, or a step that failed. It runs after the tween has left
+    /// the running ones (at the end of the kill or frame update that ended it), never together
+    /// with the completion action (replaces an earlier one).</summary>
+    public Tweener OnKill(Action? action)
+    {
+        _onKill = action;
         return this;
     }
 
