@@ -118,7 +118,8 @@ public sealed partial class Tweener
         return this;
     }
 
-    internal static float CheckSeconds(float seconds, string name) =>
+    /// <summary>A duration or delay in seconds: a number of at least 0, otherwise an error.</summary>
+    public static float CheckSeconds(float seconds, string name) =>
         float.IsNaN(seconds) || seconds < 0f
             ? throw new ArgumentOutOfRangeException(name, seconds, "seconds must be a number of at least 0")
             : seconds;
