@@ -210,16 +210,8 @@ public static partial class XTween
     /// overshoot; func on the end of the growth. A nil or destroyed object: nothing happens.</summary>
     public static void ShowWindow(SceneObject? go, float duration, LuaFunction? func)
     {
-        if (!EngineObject.IsAlive(go))
-        {
-            func?.Dispose();
-            return;
-        }
-        var t = Prepare(go, func, duration);
-        Tween.Kill(t, false);
-        XObject.SetVisible(go, true);
-        FadeWindow(go!, duration, 1f);
-        Once(Tween.LocalScale(t, 1f, duration).SetEase(Ease.OutBack), func);
+        if (BeginWindow(go, duration, func, open: true) is { } t)
+            Once(Tween.LocalScale(t, 1f, duration).SetEase(Ease.OutBack), func);
     }
 
     public static void CloseWindow(SceneObject? go, float duration) => CloseWindow(go, duration, null);
@@ -229,15 +221,25 @@ public static partial class XTween
     /// then func runs. A nil or destroyed object: nothing happens.</summary>
     public static void CloseWindow(SceneObject? go, float duration, LuaFunction? func)
     {
+        if (BeginWindow(go, duration, func, open: false) is { } t)
+            Once(Tween.LocalScale(t, 0.3f, duration).SetEase(Ease.InBack), func, () => XObject.SetVisible(go, false));
+    }
+
+    /// <summary>The common start of opening and closing: none for a nil or destroyed object
+    /// (its callback released); otherwise the transform tweens are stopped uncompleted, an
+    /// opened window is shown, and its fade starts. The scale tween is the caller's.</summary>
+    static Transform? BeginWindow(SceneObject? go, float duration, LuaFunction? func, bool open, [CallerMemberName] string op = "")
+    {
         if (!EngineObject.IsAlive(go))
         {
             func?.Dispose();
-            return;
+            return null;
         }
-        var t = Prepare(go, func, duration);
+        var t = Prepare(go, func, duration, op: op);
         Tween.Kill(t, false);
-        FadeWindow(go!, duration, 0f);
-        Once(Tween.LocalScale(t, 0.3f, duration).SetEase(Ease.InBack), func, () => XObject.SetVisible(go, false));
+        if (open) XObject.SetVisible(go, true);
+        FadeWindow(go!, duration, open ? 1f : 0f);
+        return t;
     }
 
     /// <summary>The alpha fade of a window, registered under the window's first UIRect: it
