@@ -190,6 +190,21 @@ public class XTweenCallbackTests : IDisposable
         Assert.Equal(0f, widget.alpha);
     }
 
+    [Fact]
+    public void FadesOfADestroyedWindowRaiseNothingAndTheValueTweenStillCallsBack()
+    {
+        var go = _scene.Widget();
+        XTween.Alpha(go, 1, 0, _scene.Function());          // a value tween: runs on to its end
+        XTween.Color(go, 1, Color.red);
+        XTween.ShowWindow(go, 1, Weak());                   // its fade and scale end with the object
+        _scene.Advance(0.5f);
+        EngineObject.DestroyImmediate(go);
+        _scene.Advance(1);
+        Assert.Equal(1, _scene.Calls);
+        Assert.True(Collected());
+        Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
