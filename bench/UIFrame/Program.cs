@@ -4,7 +4,8 @@
 // layout pass (anchors, transforms, fills, batching) and its draw pass (window-pixel
 // vertices and submission to the desktop backend). The anchor, in the same window:
 // the same quads drawn with raylib's DrawTexturePro and the same texts with DrawTextEx,
-// clipped per panel by scissor, and flushed. Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
+// clipped per panel by scissor, and flushed. Then the scroll case (ScrollCase.cs): a
+// dragged scroll view of wrapped rows against writing the clip offset. Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -50,6 +51,7 @@ int drawCalls = UIDrawCall.activeList.Count;
 int vertices = UIDrawCall.activeList.Sum(dc => dc.verts.Count);
 
 var (rawMs, rawCallsMs) = Bench.Raw(scene, Warmup, Frames);
+var (scrollMs, offsetMs) = ScrollCase.Run(runtime, scene, layout, draw, Warmup, Frames);
 
 Runtime.RemovePhaseHook(FramePhase.Layout, startLayout);
 Runtime.RemovePhaseHook(FramePhase.Layout, stopLayout);
@@ -70,6 +72,9 @@ Console.WriteLine($"uiframe/raw-drawtexturepro: {rawMs:F3} ms");
 Console.WriteLine($"uiframe: {uiMs:F3} ms");
 Console.WriteLine($"uiframe/vs-raw: {uiMs / rawMs:F2} x");
 Console.WriteLine($"uiframe/drawcalls: {drawCalls}");
+Console.WriteLine($"uiframe/scroll-dragged: {scrollMs:F3} ms");
+Console.WriteLine($"uiframe/scroll-offset-written: {offsetMs:F3} ms");
+Console.WriteLine($"uiframe/scroll-vs-offset: {scrollMs / offsetMs:F2} x");
 
 sealed record Scene(List<(UISprite sprite, Vector3 home, int panel)> Sprites, UIPanel[] Panels, Engine.Texture[] Textures,
     List<(UILabel label, int panel)> Labels, Engine.Font Font);

@@ -39,6 +39,9 @@ public sealed class JavaSide : IJavaRuntime
         return side;
     }
 
+    /// <summary>What this side answers.</summary>
+    public JavaAnswers Answers => _answers;
+
     /// <summary>The name of the engine object whose "NativeCallLua" receives the replies.</summary>
     public string BridgeObject { get; }
 

@@ -86,7 +86,9 @@ static class BindingWriter
         sb.AppendLine($"        L.BeginEnum(typeof({t}));");
         foreach (var v in values) sb.AppendLine($"        L.RegVar({Literal(v.Name)}, &get_{v.Name}, null);");
         sb.AppendLine("        L.RegFunction(\"IntToEnum\", &IntToEnumEntry);");
-        sb.AppendLine($"        L.EndEnum(); // installs the type test and push of {e.Name}");
+        sb.AppendLine("        L.EndEnum();");
+        sb.AppendLine($"        global::LuaKit.TypeHooks<{t}>.Check = IsValue;");
+        sb.AppendLine($"        global::LuaKit.TypeHooks<{t}>.Push = PushHook;");
         sb.AppendLine("    }");
         foreach (var v in values)
         {
@@ -100,6 +102,11 @@ static class BindingWriter
         sb.AppendLine();
         sb.AppendLine("    // position 1 as a number (anything else is 0), truncated to 32 bits, named or not");
         sb.AppendLine($"    static int IntToEnum(nint L) {{ {s}.PushEnum(L, {s}.IntToEnum<{t}>({s}.ToInteger(L, 1))); return 1; }}");
+        sb.AppendLine();
+        sb.AppendLine($"    // the per-type hooks: the type test passes only a live value of exactly {e.Name} (never nil");
+        sb.AppendLine("    // or a number, nor a value of another enum); the push is a value getter's");
+        sb.AppendLine($"    static bool IsValue(nint L, int pos) => {s}.ToObject(L, pos)?.GetType() == typeof({t});");
+        sb.AppendLine($"    static void PushHook(nint L, {t} value) => {s}.PushEnum(L, value);");
         sb.AppendLine();
         sb.AppendLine($"    static int PushValue(nint L, {t} value)");
         sb.AppendLine("    {");

@@ -31,11 +31,11 @@ public sealed class GeneratorRun
     public ImmutableArray<Diagnostic> CompileErrors { get; }
     public ImmutableArray<string> Generated { get; }
 
-    public GeneratorRun(string source, bool withHelpers = true)
+    public GeneratorRun(string source, bool withHelpers = true, params MetadataReference[] extra)
     {
         var trees = new List<SyntaxTree> { Parse("using LuaKit;\n" + source) };
         if (withHelpers) trees.Add(Parse(Helpers));
-        var compilation = CSharpCompilation.Create("Demo", trees, References,
+        var compilation = CSharpCompilation.Create("Demo", trees, References.Concat(extra),
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true, nullableContextOptions: NullableContextOptions.Enable));
         GeneratorDriver driver = CSharpGeneratorDriver.Create(new BindingGenerator().AsSourceGenerator())
             .WithUpdatedParseOptions(Options);
@@ -58,6 +58,16 @@ public sealed class GeneratorRun
         var body = new List<string>();
         for (int i = start + 2; lines[i] != "}"; i++) body.Add(lines[i].Replace("L.", "").Split(" //")[0]);
         return body.ToArray();
+    }
+
+    /// <summary>A library compiled from <paramref name="source"/>, to reference as metadata.</summary>
+    public static MetadataReference Library(string name, string source)
+    {
+        var lib = CSharpCompilation.Create(name, [Parse(source)], References, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+        using var image = new MemoryStream();
+        var result = lib.Emit(image);
+        Assert.True(result.Success, string.Join("\n", result.Diagnostics));
+        return MetadataReference.CreateFromImage(image.ToArray());
     }
 
     static readonly CSharpParseOptions Options = new(LanguageVersion.Latest);

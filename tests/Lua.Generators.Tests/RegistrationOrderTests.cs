@@ -99,7 +99,7 @@ public class RegistrationOrderTests
     }
 
     [Fact]
-    public void An_enum_class_lists_its_values_in_declaration_order_then_IntToEnum_then_EndEnum()
+    public void An_enum_class_lists_its_values_in_declaration_order_then_IntToEnum_EndEnum_and_its_hooks()
     {
         var run = new GeneratorRun("""
             namespace Demo
@@ -122,7 +122,25 @@ public class RegistrationOrderTests
             "RegVar(\"Trumps\", &get_Trumps, null);",
             "RegFunction(\"IntToEnum\", &IntToEnumEntry);",
             "EndEnum();",
+            "global::LuaKit.TypeHooks<global::Demo.Suit>.Check = IsValue;",
+            "global::LuaKit.TypeHooks<global::Demo.Suit>.Push = PushHook;",
         }, run.RegisterOf("Demo_SuitWrap"));
+    }
+
+    [Fact]
+    public void An_enum_of_a_referenced_assembly_keeps_its_declaration_order_too()
+    {
+        var cards = GeneratorRun.Library("Cards", "namespace Cards { public enum Rank { King = 13, Ace = 1, Queen = 12, Two = 2 } }");
+        var run = new GeneratorRun("""
+            namespace Demo
+            {
+                [LuaEnum(typeof(Cards.Rank))] public static partial class Cards_RankWrap;
+            }
+            """, extra: cards);
+
+        Assert.Empty(run.CompileErrors);
+        Assert.Equal(new[] { "King", "Ace", "Queen", "Two" },
+            run.RegisterOf("Cards_RankWrap").Where(l => l.StartsWith("RegVar")).Select(l => l.Split('"')[1]));
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public static partial class Application
     /// </summary>
     public static void OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!TryWebAddress(url, out var uri))
         {
             Logger.LogWarning($"OpenURL: only http and https addresses can be opened here; refused '{url}'.");
             return;
@@ -72,6 +72,12 @@ public static partial class Application
         }
         catch (Exception e) { Logger.LogError($"OpenURL: xdg-open could not be started: {e.Message}"); }
     }
+
+    /// <summary>True for an absolute http or https address (the scheme in any case).</summary>
+    public static bool IsWebAddress(string? url) => TryWebAddress(url, out _);
+
+    static bool TryWebAddress(string? url, out Uri uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>Starts the browser process; tests replace it.</summary>
     internal static Func<ProcessStartInfo, bool> UrlLauncher = start =>

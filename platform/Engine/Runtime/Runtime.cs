@@ -7,7 +7,8 @@
 //   6. delayed calls that are due, then frame tasks whose wait is over
 //   7. LateUpdate
 //   8. phase hook Tweens, 9. phase hook Layout
-//  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, EndFrame;
+//  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, the GUI
+//      passes (OnImmediatePass: one per pointer or key event, then a repaint), EndFrame;
 //      then the screen captures asked for are written
 //  11. frame tasks waiting for the end of the frame
 //  12. deferred destroys that are due
@@ -232,7 +233,11 @@ public sealed class Runtime
             RunHooks(FramePhase.Layout);
 
             Backend.BeginFrame(Camera.clearing is { } cam ? cam.backgroundColor : Color.black);
-            try { RunHooks(FramePhase.Draw); }
+            try
+            {
+                RunHooks(FramePhase.Draw);
+                GuiPasses.Run(Backend);
+            }
             finally { Backend.EndFrame(); }
             Time.renderedFrameCount++;
             Screen.WriteCaptures(Backend);

@@ -22,6 +22,7 @@ public sealed unsafe partial class LuaState
 {
     readonly Dictionary<Type, int> _classes = new();         // type -> registry ref of its class table
     readonly Dictionary<Type, int> _classRefCache = new();   // run-time type -> class of it or its nearest bound base
+    readonly Dictionary<nint, Type> _classTypes = new();     // class table (held by its reference, never moved) -> type
     readonly Stack<string> _open = new();
     readonly Stack<Type> _enums = new();
     RegistrationLog? _log;
@@ -172,6 +173,11 @@ public sealed unsafe partial class LuaState
     /// <summary>True when a class table exists for exactly this type.</summary>
     public bool HasClass(Type type) => _classes.ContainsKey(type);
 
+    /// <summary>The host type whose class table stands at <paramref name="pos"/> of
+    /// <paramref name="thread"/> (this state or one of its coroutines), or null for any other value.</summary>
+    public Type? ClassTypeAt(nint thread, int pos) =>
+        lua_type(thread, pos) == LUA_TTABLE && _classTypes.TryGetValue(lua_topointer(thread, pos), out var t) ? t : null;
+
     int FindClassRef(Type type)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
@@ -195,6 +201,7 @@ public sealed unsafe partial class LuaState
         LuaStack.Push(L, "__tostring");
         LuaShim.PushFunction(L, BuiltinClasses.ToStringFunction, "__tostring");
         lua_rawset(L, -3);
+        _classTypes[lua_topointer(L, -1)] = type;
         lua_pushvalue(L, -1);
         _classes[type] = luaL_ref(L, LUA_REGISTRYINDEX);
         _classRefCache.Clear();

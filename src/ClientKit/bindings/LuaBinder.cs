@@ -13,6 +13,7 @@ public static unsafe partial class LuaBinder
     {
         long start = Stopwatch.GetTimestamp();
         Binding.InstallHostHooks();
+        RegisterBaseClasses(L);
 
         L.BeginModule(null);
         DebuggerWrap.Register(L);
@@ -37,11 +38,11 @@ public static unsafe partial class LuaBinder
         Engine_TransformWrap.Register(L);
         Engine_SceneObjectWrap.Register(L);
         // Engine_ApplicationWrap.Register(L);
-        // Engine_TimeWrap.Register(L);
+        Engine_TimeWrap.Register(L);
         // Engine_WebRequestWrap.Register(L);
         // Engine_WebFormWrap.Register(L);
-        // Engine_InputWrap.Register(L);
-        // Engine_KeyCodeWrap.Register(L);
+        Engine_InputWrap.Register(L);
+        Engine_KeyCodeWrap.Register(L);
         Engine_ComponentWrap.Register(L);
         Engine_ScriptBehaviourWrap.Register(L);
         Engine_BehaviourWrap.Register(L);
@@ -108,5 +109,16 @@ public static unsafe partial class LuaBinder
 
         float elapsed = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
         Debugger.Log("Register lua type cost time: {0}", elapsed.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // The engine's base object class belongs with the bridge's own classes: it stands in the
+    // engine module before any binder module opens, so the classes derived from it find it filled.
+    static void RegisterBaseClasses(LuaState L)
+    {
+        L.BeginModule(null);
+        L.BeginModule("Engine");
+        Engine_EngineObjectWrap.Register(L);
+        L.EndModule();
+        L.EndModule();
     }
 }

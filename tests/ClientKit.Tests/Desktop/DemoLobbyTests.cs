@@ -9,7 +9,8 @@ using Framework;
 namespace ClientKit.Tests.Desktop;
 
 // The demo package as the desktop program starts it (its data folder already extracted),
-// clicked through with the headless mouse: lobby, sound, game and back.
+// clicked through with the headless mouse: lobby, sound, game and back; and the web view over
+// the lobby, which takes the clicks and the back key while it is shown.
 [Collection(DebugLogCollection.Name)]
 public class DemoLobbyTests : IDisposable
 {
@@ -24,11 +25,24 @@ public class DemoLobbyTests : IDisposable
 
     public void Dispose()
     {
+        UIWebView.Shared?.CloseWebView();
         _rt.Dispose();
         AppSystem.ResetForTests();
         Logger.FilterLevel = LogLevel.Log;
         _demo.Dispose();
     }
+
+    // The first scene built, the scripts' print kept in a table that Printed reads.
+    LuaKit.LuaState StartWithPrintsKept()
+    {
+        FirstScene.Build();
+        var lua = AppSystem.Instance()!.GetManager<LuaManager>()!.State!;
+        lua.DoString("printed = {} function print(s) printed[#printed + 1] = s end");
+        return lua;
+    }
+
+    static string Printed() =>
+        string.Join("|", AppSystem.Instance()!.GetManager<LuaManager>()!.State!.DoString("return table.concat(printed, '|')"));
 
     void Click(Vector2 at)
     {
@@ -39,15 +53,20 @@ public class DemoLobbyTests : IDisposable
         _rt.Step();
     }
 
+    void Escape()
+    {
+        _rt.Backend.PressKey(KeyCode.Escape);
+        _rt.Step();
+        _rt.Backend.ReleaseKey(KeyCode.Escape);
+        _rt.Step();
+    }
+
     [Fact]
     public void The_lobby_opens_from_Lua_plays_a_sound_and_enters_and_leaves_the_game()
     {
-        FirstScene.Build();
-        var lua = AppSystem.Instance()!.GetManager<LuaManager>()!.State!;
-        lua.DoString("printed = {} function print(s) printed[#printed + 1] = s end");
+        var lua = StartWithPrintsKept();
         var events = new List<string>();
         AppSystem.Instance()!.GetMessager().AddListener(d => events.Add(d.eventKey));
-        string Printed() => string.Join("|", lua.DoString("return table.concat(printed, '|')"));
 
         _rt.Steps(10);
         Assert.Equal("demo: Version.OnVersion (1)|demo: lobby shown", Printed());
@@ -73,5 +92,39 @@ public class DemoLobbyTests : IDisposable
         Assert.True(game!.IsDestroyed);
         Assert.True(SceneObject.FindWithTag(FirstScene.SceneCameraTag)!.GetComponent<Camera>()!.enabled);
         Assert.False(lobby.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_click_on_Close_or_Escape_closes_the_view_and_reaches_nothing_beneath_it()
+    {
+        var lua = StartWithPrintsKept();
+        _rt.Steps(10);
+        Assert.EndsWith("demo: lobby shown", Printed());
+        lua.DoString("""
+            printed, closed, keys = {}, 0, 0
+            Game.OnKeyboard = function() keys = keys + 1 end
+            Extension.XUtils.OpenWebView('https://news.example.invalid/', function() closed = closed + 1 end)
+            """);
+        double Lua(string name) => (double)lua.DoString("return " + name)[0]!;
+
+        // the sound button stands at (640, 340): put the view's Close button over it
+        var view = UIWebView.Shared!;
+        view.SetInsets(100, 100, 334, 516);
+        var sound = new Vector2(640, 340);
+        Assert.True(view.CloseButtonArea.Contains(sound), $"Close at {view.CloseButtonArea}");
+        _rt.Step();
+        Click(sound);
+        Assert.Equal(1, Lua("closed"));
+        Assert.Equal("", Printed());
+        Click(sound);
+        Assert.Equal("demo: sound played", Printed());   // with the view gone the button answers
+
+        lua.DoString("Extension.XUtils.OpenWebView('https://news.example.invalid/', function() closed = closed + 1 end)");
+        Click(sound);                                      // the full-screen view takes the click
+        Assert.Equal("demo: sound played", Printed());
+        Escape();
+        Assert.Equal((2.0, 0.0), (Lua("closed"), Lua("keys")));
+        Escape();
+        Assert.Equal((2.0, 1.0), (Lua("closed"), Lua("keys")));
     }
 }

@@ -42,7 +42,7 @@ public class XUtilsWrapTests : IDisposable
     [InlineData("XUtils.RotateVector(Vector3.New(1, 0, 5), 90).z", 5.0)]
     [InlineData("XUtils.Vibrate()", null)]
     [InlineData("XUtils.InitVideoAd(function() error('called') end)", null)]
-    [InlineData("XUtils.OpenWebView", null)]                          // joins with the web view
+    [InlineData("type(XUtils.OpenWebView)", "function")]
     public void Members_read_their_arguments_and_push_their_results(string expression, object? expected) =>
         Assert.Equal(expected, _lua.Eval(expression));
 
@@ -56,6 +56,9 @@ public class XUtilsWrapTests : IDisposable
     [InlineData("XUtils.UrlToName('a/b.c/d')", "length ('-3') must be a non-negative value.")]
     [InlineData("XUtils.MD5file('/no/such/file')", "md5file() fail, error:Could not find a part of the path '/no/such/file'.")]
     [InlineData("XUtils.Quit(1)", "no overload for method takes '1' arguments")]
+    [InlineData("XUtils.OpenWebView()", "invalid arguments to method: Extension.XUtils.OpenWebView")]
+    [InlineData("XUtils.OpenWebView('https://x.invalid/', print, 1)", "invalid arguments to method: Extension.XUtils.OpenWebView")]
+    [InlineData("XUtils.OpenWebView('https://x.invalid/', 1)", "bad argument #2 to 'OpenWebView' (function expected, got number)")]
     public void Failures_reach_the_script_with_their_texts(string call, string text) =>
         Assert.Contains(text, _lua.Fails(call));
 

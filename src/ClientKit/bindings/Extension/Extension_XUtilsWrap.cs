@@ -1,8 +1,9 @@
 // Lua face of the utility library: the static library "XUtils" of the module Extension.
-// Members keep the library's numbering; the widget drivers' and the web view's places are
-// kept as comments until those parts of the library exist.
+// Members keep the library's numbering; the widget drivers' places are kept as comments
+// until those parts of the library exist.
 using Extension;
 using LuaKit;
+using static LuaKit.LuaApi;
 
 namespace Bindings;
 
@@ -46,7 +47,19 @@ public static partial class Extension_XUtilsWrap
     [LuaFunction] private static partial int NumberToString(nint L);
     [LuaFunction] private static partial int FormatSize(nint L);
     [LuaFunction] private static partial int OpenURL(nint L);
-    // [LuaFunction] OpenWebView
+
+    // (url, func) or (url), by the count alone
+    [LuaFunction]
+    static int OpenWebView(nint L)
+    {
+        switch (lua_gettop(L))
+        {
+            case 2: XUtils.OpenWebView(LuaStack.CheckString(L, 1), LuaStack.CheckLuaFunction(L, 2)); return 0;
+            case 1: XUtils.OpenWebView(LuaStack.CheckString(L, 1)); return 0;
+            default: throw Binding.InvalidMethodArguments(L, "Extension.XUtils.OpenWebView");
+        }
+    }
+
     [LuaFunction] private static partial int Substr(nint L);
     [LuaFunction] private static partial int UrlToName(nint L);
     [LuaFunction(Sealed = true)] private static partial int LoadPrefab(nint L);
