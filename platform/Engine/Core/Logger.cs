@@ -1,5 +1,5 @@
 // The engine log: four levels, a level filter, listeners (the console, the log file,
-// the diagnostics panel). Callable from any thread.
+// the diagnostics panel), then the application's log events. Callable from any thread.
 using System.Globalization;
 
 namespace Engine;
@@ -44,6 +44,7 @@ public static class Logger
             listeners = MessageLogged;
         }
         listeners?.Invoke(level, message);
+        Application.RaiseLogMessage(level, message);
     }
 
     /// <summary>

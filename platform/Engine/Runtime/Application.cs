@@ -1,5 +1,6 @@
 // The running application: its folders, product data, frame rate, focus and pause
-// state, quitting and opening web pages.
+// state, quitting and opening web pages. Its events, log events, build and device data are
+// in the other files of this class; all of it is set afresh when a runtime starts.
 using System.Diagnostics;
 
 namespace Engine;
@@ -17,7 +18,12 @@ public static partial class Application
         isFocused = true;
         isPaused = false;
         runInBackground = false;
+        ResetBuildData();
+        ResetEvents();
     }
+
+    /// <summary>The end of a run: handlers of the application's events are let go.</summary>
+    internal static void Unconfigure() => ResetEvents();
 
     public static RuntimePlatform platform => RuntimePlatform.LinuxPlayer;
     public static bool isMobilePlatform => false;

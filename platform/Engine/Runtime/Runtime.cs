@@ -6,7 +6,7 @@
 //   5. Update
 //   6. delayed calls that are due, then frame tasks whose wait is over
 //   7. LateUpdate
-//   8. phase hook Tweens, 9. phase hook Layout
+//   8. phase hook Tweens, 9. phase hook Layout, then Application.onBeforeRender
 //  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, the GUI
 //      passes (OnImmediatePass: one per pointer or key event, then a repaint), EndFrame;
 //      then the screen captures asked for are written
@@ -50,6 +50,8 @@ public sealed class Runtime
     public bool IsQuitRequested => _quitRequested || Backend.CloseRequested;
 
     internal void RequestQuit() => _quitRequested = true;
+
+    internal void CancelQuit() => _quitRequested = false;
 
     /// <summary>
     /// Start the engine on <paramref name="backend"/>: reset all engine state (the Java side too) and
@@ -231,6 +233,7 @@ public sealed class Runtime
 
             RunHooks(FramePhase.Tweens);
             RunHooks(FramePhase.Layout);
+            Application.RaiseBeforeRender();
 
             Backend.BeginFrame(Camera.clearing is { } cam ? cam.backgroundColor : Color.black);
             try
@@ -288,6 +291,7 @@ public sealed class Runtime
         finally
         {
             Settings.Unbind();
+            Application.Unconfigure();
             Logger.CloseLogFile();
             Backend.Dispose();
             Current = null;

@@ -11,8 +11,11 @@ namespace Bindings;
 [LuaEntries]
 public static partial class LuaBinder
 {
-    static int Construct<T>(nint L) where T : Delegate
+    /// <summary>The body of every delegate constructor (no count check; no argument at all
+    /// is the "function" type error, nil alone the type's do-nothing delegate).</summary>
+    internal static int Construct<T>(nint L) where T : Delegate
     {
+        if (lua_gettop(L) == 0) throw LuaStack.TypeError(L, 1, "function");
         var func = LuaStack.CheckLuaFunction(L, 1);
         T d = lua_gettop(L) == 1 ? DelegateFactory.Create<T>(func) : DelegateFactory.Create<T>(func, LuaStack.CheckLuaTable(L, 2));
         LuaStack.PushObject(L, d);

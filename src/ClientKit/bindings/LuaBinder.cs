@@ -37,7 +37,7 @@ public static unsafe partial class LuaBinder
         L.BeginModule("Engine");
         Engine_TransformWrap.Register(L);
         Engine_SceneObjectWrap.Register(L);
-        // Engine_ApplicationWrap.Register(L);
+        Engine_ApplicationWrap.Register(L);
         Engine_TimeWrap.Register(L);
         // Engine_WebRequestWrap.Register(L);
         // Engine_WebFormWrap.Register(L);
@@ -72,9 +72,9 @@ public static unsafe partial class LuaBinder
         L.EndModule();
 
         L.BeginModule("Extension");
-        // Extension_XDebugWrap.Register(L);
-        // Extension_XDeviceWrap.Register(L);
-        // Extension_XNetworkWrap.Register(L);
+        Extension_XDebugWrap.Register(L);
+        Extension_XDeviceWrap.Register(L);
+        Extension_XNetworkWrap.Register(L);
         // Extension_XObjectWrap.Register(L);
         // Extension_XTweenWrap.Register(L);
         Extension_XUtilsWrap.Register(L);
