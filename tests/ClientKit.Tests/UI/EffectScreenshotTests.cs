@@ -9,15 +9,7 @@ public class EffectScreenshotTests
 {
     static readonly Color32 Grey = new(100, 100, 100, 255), Yellow = new(255, 255, 0, 255), Black = new(0, 0, 0, 255), White = new(255, 255, 255, 255);
 
-    // A 32 x 16 atlas: "grey" on the left half, "yellow" on the right.
-    static UIAtlas Atlas()
-    {
-        var tex = new Texture(32, 16) { name = "effects" };
-        var px = new Color32[32 * 16];
-        for (int i = 0; i < px.Length; i++) px[i] = i % 32 < 16 ? Grey : Yellow;
-        tex.SetPixels(px);
-        return UIAtlas.Create("Effects", tex, [new UISpriteData("grey", 0, 0, 16, 16), new UISpriteData("yellow", 16, 0, 16, 16)]);
-    }
+    static UIAtlas Atlas() => TwoColourAtlas.Create("grey", Grey, "yellow", Yellow);
 
     [WindowFact]
     public void ASpriteMidSweepIsBrighterOnTheBandOnly()

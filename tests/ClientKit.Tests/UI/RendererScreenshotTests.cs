@@ -14,11 +14,7 @@ public class RendererScreenshotTests
     {
         using var scene = new WindowScene(1280, 720);
         scene.Camera.farClipPlane = 10f;
-        var tex = new Texture(16, 8) { name = "two" };
-        var px = new Color32[16 * 8];
-        for (int i = 0; i < px.Length; i++) px[i] = i % 16 < 8 ? Green : Blue;
-        tex.SetPixels(px);
-        var atlas = UIAtlas.Create("Atlas", tex, [new UISpriteData("green", 0, 0, 8, 8), new UISpriteData("blue", 8, 0, 8, 8)]);
+        var atlas = TwoColourAtlas.Create("green", Green, "blue", Blue, size: 8);
 
         // The window's middle is (640, 360), one unit a pixel: the clip covers x 440 to 840, y 260 to 460.
         var panelGo = new SceneObject("Clip");
