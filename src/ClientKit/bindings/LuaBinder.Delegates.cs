@@ -11,7 +11,7 @@ namespace Bindings;
 [LuaEntries]
 public static partial class LuaBinder
 {
-    static int Construct<T>(nint L) where T : Delegate
+    internal static int Construct<T>(nint L) where T : Delegate
     {
         var func = LuaStack.CheckLuaFunction(L, 1);
         T d = lua_gettop(L) == 1 ? DelegateFactory.Create<T>(func) : DelegateFactory.Create<T>(func, LuaStack.CheckLuaTable(L, 2));
