@@ -1,6 +1,6 @@
 // The delegate constructors: Lua functions named after a delegate type that turn a Lua
 // function, with one argument, or a function and a self table, with two, into a host
-// delegate of that type (nil gives the type's do-nothing delegate).
+// delegate of that type (nil gives the type's do-nothing delegate, no argument the type error).
 using Engine;
 using Engine.Events;
 using LuaKit;
@@ -13,6 +13,8 @@ public static partial class LuaBinder
 {
     internal static int Construct<T>(nint L) where T : Delegate
     {
+        // nil asks for the do-nothing delegate; an absent function is a mistake
+        if (lua_type(L, 1) == LUA_TNONE) throw LuaStack.TypeError(L, 1, "function");
         var func = LuaStack.CheckLuaFunction(L, 1);
         T d = lua_gettop(L) == 1 ? DelegateFactory.Create<T>(func) : DelegateFactory.Create<T>(func, LuaStack.CheckLuaTable(L, 2));
         LuaStack.PushObject(L, d);
