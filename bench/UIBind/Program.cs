@@ -6,13 +6,10 @@
 // Ends with "uibind/property-vs-raw: R x".
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Bindings;
 using Engine;
 using Engine.Backend;
 using LuaKit;
-using static LuaKit.LuaApi;
 
 namespace UIBind;
 
@@ -37,7 +34,7 @@ public static unsafe class Program
             LuaBinder.Bind(state);
             state.BeginModule(null);
             state.BeginStaticLib("Bench");
-            state.RegFunction("Add", &RawAdd);
+            state.RegFunction("Add", &RawHostFunction.Add);
             state.EndStaticLib();
             state.EndModule();
             state.Start();
@@ -86,13 +83,5 @@ public static unsafe class Program
             best = Math.Min(best, sw.Elapsed.TotalNanoseconds / calls);
         }
         return best;
-    }
-
-    // the anchor: the raw host function of the bridge's call benchmark
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RawAdd(nint L)
-    {
-        lua_pushnumber(L, lua_tonumber(L, 1) + lua_tonumber(L, 2));
-        return 1;
     }
 }

@@ -61,36 +61,12 @@ public static partial class UIWidgetWrap
     [LuaEquality] static partial void __eq();
     [LuaToString] static partial void __tostring();
     [LuaGetter] private static partial int get_onChange(nint L);
-
-    [LuaSetter]
-    static int set_onChange(nint L)
-    {
-        var obj = Instance(L);
-        obj.onChange = UIArgs.CheckDelegate<UIWidget.OnDimensionsChanged>(L, 2);
-        return 0;
-    }
-
+    [LuaSetter] static int set_onChange(nint L) { Instance(L).onChange = UIArgs.CheckDelegate<UIWidget.OnDimensionsChanged>(L, 2); return 0; }
     [LuaGetter] private static partial int get_onPostFill(nint L);
-
-    [LuaSetter]
-    static int set_onPostFill(nint L)
-    {
-        var obj = Instance(L);
-        obj.onPostFill = UIArgs.CheckDelegate<UIWidget.OnPostFillCallback>(L, 2);
-        return 0;
-    }
-
+    [LuaSetter] static int set_onPostFill(nint L) { Instance(L).onPostFill = UIArgs.CheckDelegate<UIWidget.OnPostFillCallback>(L, 2); return 0; }
     [LuaGetter] private static partial int get_mOnRender(nint L);
-
     // the data member itself: the widget's draw call is not told (compare onRender)
-    [LuaSetter]
-    static int set_mOnRender(nint L)
-    {
-        var obj = Instance(L);
-        obj.mOnRender = UIArgs.CheckDelegate<UIDrawCall.OnRenderCallback>(L, 2);
-        return 0;
-    }
-
+    [LuaSetter] static int set_mOnRender(nint L) { Instance(L).mOnRender = UIArgs.CheckDelegate<UIDrawCall.OnRenderCallback>(L, 2); return 0; }
     [LuaGetter] private static partial int get_autoResizeBoxCollider(nint L);
     [LuaSetter] private static partial int set_autoResizeBoxCollider(nint L);
     [LuaGetter] private static partial int get_hideIfOffScreen(nint L);
@@ -100,14 +76,7 @@ public static partial class UIWidgetWrap
     [LuaGetter] private static partial int get_aspectRatio(nint L);
     [LuaSetter] private static partial int set_aspectRatio(nint L);
     [LuaGetter] private static partial int get_hitCheck(nint L);
-
-    [LuaSetter]
-    static int set_hitCheck(nint L)
-    {
-        var obj = Instance(L);
-        obj.hitCheck = UIArgs.CheckDelegate<UIWidget.HitCheck>(L, 2);
-        return 0;
-    }
+    [LuaSetter] static int set_hitCheck(nint L) { Instance(L).hitCheck = UIArgs.CheckDelegate<UIWidget.HitCheck>(L, 2); return 0; }
 
     [LuaGetter] private static partial int get_panel(nint L);
     [LuaSetter] private static partial int set_panel(nint L);
@@ -122,13 +91,7 @@ public static partial class UIWidgetWrap
     [LuaGetter] private static partial int get_onRender(nint L);
 
     // the property: moves the callback over on the widget's live draw call
-    [LuaSetter]
-    static int set_onRender(nint L)
-    {
-        var obj = Instance(L);
-        obj.onRender = UIArgs.CheckDelegate<UIDrawCall.OnRenderCallback>(L, 2);
-        return 0;
-    }
+    [LuaSetter] static int set_onRender(nint L) { Instance(L).onRender = UIArgs.CheckDelegate<UIDrawCall.OnRenderCallback>(L, 2); return 0; }
 
     [LuaGetter] private static partial int get_drawRegion(nint L);
     [LuaSetter] private static partial int set_drawRegion(nint L);
