@@ -117,4 +117,21 @@ public class UIRectBindingTests
             """));
         Assert.Equal([true, 4.0, true], ui.Run("return inner.leftAnchor ~= nil, inner.worldCorners.Length, inner.root ~= nil"));
     }
+
+    [Fact]
+    public void Variables_of_every_class_up_the_chain_are_read_and_written_on_a_widget()
+    {
+        using var ui = new UILua();
+        var s = ui.Ui.Sprite("s", 1);
+        ui.Set("w", s);
+        // own class, the rectangle (2), script behaviour (3), behaviour (4), engine object (6)
+        Assert.Equal([true, false, "renamed", 30.0], ui.Run("""
+            w.width = 30; w.finalAlpha = 0.5; w.useGUILayout = true; w.enabled = false; w.name = 'renamed'
+            return w.useGUILayout, w.enabled, w.name, w.width
+            """));
+        Assert.Equal((0.5f, false, "renamed"), (s.finalAlpha, s.enabled, s.name));
+        // the position is the assignment's
+        Assert.Equal("[string \"chunk\"]:1: property 'isVisible' of UIWidget is read-only", ui.Error("w.isVisible = true"));
+        Assert.Equal("[string \"chunk\"]:2: field or property 'nothing' does not exist in UIWidget", ui.Error("local x = 1\nw.nothing = 1"));
+    }
 }
