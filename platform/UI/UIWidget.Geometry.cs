@@ -102,6 +102,8 @@ public partial class UIWidget
             MarkAsChanged();
         }
         else if (drawCall is null && panel is not null && !hasOwnRenderer && hasVertices && isVisible) MarkAsChanged();
+        // a geometry taken away is made again by a fill
+        if (geometry is null) MarkAsChanged();
         if (panel is null) CreatePanel();
     }
 

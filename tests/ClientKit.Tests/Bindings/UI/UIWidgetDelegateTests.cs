@@ -141,7 +141,7 @@ public class UIWidgetDelegateTests
         int drawn = ui.Ui.Batches.Sum(b => b.Positions.Length);
         Assert.True(drawn > 0);
 
-        ui.Run($"w.{member} = nil; w:MarkAsChanged()");
+        ui.Run($"w.{member} = nil");
         ui.Lua.Runtime.Step();
         ui.Lua.Runtime.Step();
         Assert.Equal(drawn, ui.Ui.Batches.Sum(b => b.Positions.Length));
