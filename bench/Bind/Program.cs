@@ -51,7 +51,7 @@ public static unsafe class Program
         LuaBinder.Bind(state);
         state.BeginModule(null);
         state.BeginStaticLib("Bench");
-        state.RegFunction("Add", &RawAdd);
+        state.RegFunction("Add", &RawHostFunction.Add);
         state.EndStaticLib();
         BindBench_CalcWrap.Register(state);
         state.BeginClass(typeof(Calc), typeof(object));   // joins the class table
@@ -91,14 +91,6 @@ public static unsafe class Program
             best = Math.Min(best, sw.Elapsed.TotalNanoseconds / calls);
         }
         return best;
-    }
-
-    // the anchor: the raw host function of the bridge's call benchmark
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RawAdd(nint L)
-    {
-        lua_pushnumber(L, lua_tonumber(L, 1) + lua_tonumber(L, 2));
-        return 1;
     }
 
     // the same method with the raw host function's body: what the method call itself costs

@@ -160,10 +160,17 @@ public class UIDrawCall : EngineObject
                 clip = UIClip.For(p);
             }
             if (clip.IsEmpty) continue;
-            dc.onRender?.Invoke(dc.baseMaterial);
+            if (dc.onRender is not null) Render(dc);
             backend.Draw(dc.BuildBatch(toScreen, clip));
         }
         while (nextRenderer < renderers.Count) UIRendererDrawing.Draw(backend, renderers[nextRenderer++]);
+    }
+
+    // A render callback that fails is logged; the draw call and the ones after it are still drawn.
+    static void Render(UIDrawCall dc)
+    {
+        try { dc.onRender!(dc.baseMaterial); }
+        catch (Exception e) { Logger.LogException(e); }
     }
 
     /// <summary>The draw call as a batch in window pixels, through <paramref name="panelToScreen"/>.</summary>

@@ -1,8 +1,9 @@
 /* The bridge's own native part: what managed code must not do itself.
  * - Host functions run behind a trampoline closure that raises the Lua error when the
  *   managed function reports one (managed frames cannot be unwound by lua_error).
- * - Class dispatch of host objects and static tables: __newindex in C; instance __index as
- *   a Lua function that the virtual machine compiles (the C form as its fallback).
+ * - Class dispatch of host objects and static tables: instance __index and __newindex as
+ *   Lua functions that the virtual machine compiles (the C forms as their fallback); the
+ *   static tables' in C.
  * - Host-object user data, marked value tables, 64-bit integers, traceback handler.
  * Built by the project with the system C compiler against LuaJIT's headers. */
 #include <stdint.h>
@@ -16,7 +17,7 @@ typedef int (*luakit_fn)(lua_State *L);
 
 /* Private keys (light user data addresses) of the registry and of class tables. */
 static char key_get, key_set, key_base, key_name, key_indexget, key_indexset;
-static char key_objects, key_int64, key_int64split, key_traceback, key_kind, key_index;
+static char key_objects, key_int64, key_int64split, key_traceback, key_kind, key_index, key_newindex;
 static char key_valuemeta[16];
 
 #define OBJ_MAGIC 0x4c4b4f42 /* marks our host-object user data */
@@ -214,11 +215,23 @@ static const char index_source[] =
     "  repeat done, mt = step(obj, key, mt) until done\n"
     "  return mt\n"
     "end\n"
-    "-- the first levels unrolled: a loop here would keep calls through it from being compiled\n"
+    "-- a getter of the object's own class called last (a call from compiled code stays on\n"
+    "-- its trace), then the first levels unrolled: a loop here would keep calls through it\n"
+    "-- from being compiled\n"
     "return function(obj, key)\n"
     "  local mt = getmetatable(obj)\n"
     "  if mt == nil then return end\n"
-    "  local done, v = step(obj, key, mt)\n"
+    "  local v = rawget(mt, key)\n"
+    "  if v ~= nil then return v end\n"
+    "  if type(key) == 'string' then\n"
+    "    local get = rawget(mt, KGET)\n"
+    "    if type(get) == 'table' then\n"
+    "      local g = rawget(get, key)\n"
+    "      if type(g) == 'function' then return g(obj) end\n"
+    "    end\n"
+    "  end\n"
+    "  local done\n"
+    "  done, v = step(obj, key, mt)\n"
     "  if done then return v end\n"
     "  done, v = step(obj, key, v)\n"
     "  if done then return v end\n"
@@ -245,7 +258,95 @@ static void push_index(lua_State *L) {
     if (!lua_isfunction(L, -1)) { lua_pop(L, 1); lua_pushcfunction(L, class_index); }
 }
 
-/* instance __newindex (obj, key, value): setters, indexer, then the base classes. */
+/* The failures of the Lua form of __newindex (obj, key, missing): "read-only" for a key
+ * that only has a getter, else "does not exist", naming the object's own class. The
+ * position is that of the assignment, as the C form gives it, not one inside the form. */
+static int newindex_failure(lua_State *L) {
+    const char *cls;
+    lua_Debug ar;
+    int level = 1;
+    while (lua_getstack(L, level, &ar) && lua_getinfo(L, "S", &ar) && strcmp(ar.source, "=LuaKit/newindex") == 0) level++;
+    if (!lua_getmetatable(L, 1)) lua_pushnil(L);
+    cls = lua_istable(L, -1) ? class_name(L, lua_gettop(L)) : "object";
+    luaL_where(L, level);
+    if (!lua_toboolean(L, 3))
+        lua_pushfstring(L, "property '%s' of %s is read-only", lua_tostring(L, 2), cls);
+    else
+        lua_pushfstring(L, "field or property '%s' does not exist in %s",
+            lua_type(L, 2) == LUA_TSTRING ? lua_tostring(L, 2) : luaL_typename(L, 2), cls);
+    lua_concat(L, 2);
+    return lua_error(L);
+}
+
+/* instance __newindex in Lua, step for step as class_newindex below, so that a setter
+ * call from compiled code does not pass through a C function that calls back into Lua. */
+static const char newindex_source[] =
+    "local KSET, KGET, KBASE, KINDEXSET, fail = ...\n"
+    "local getmetatable, rawget, type = getmetatable, rawget, type\n"
+    "-- one class: true when the key is answered here, else false and the base class\n"
+    "local function step(obj, key, value, mt)\n"
+    "  if type(key) == 'number' then\n"
+    "    local is = rawget(mt, KINDEXSET)\n"
+    "    if type(is) == 'function' then is(obj, key, value) return true end\n"
+    "  end\n"
+    "  local set = rawget(mt, KSET)\n"
+    "  if type(set) == 'table' then\n"
+    "    local s = rawget(set, key)\n"
+    "    if type(s) == 'function' then s(obj, value) return true end\n"
+    "  end\n"
+    "  local get = rawget(mt, KGET)\n"
+    "  if type(get) == 'table' and rawget(get, key) ~= nil then fail(obj, key, false) end\n"
+    "  local base = rawget(mt, KBASE)\n"
+    "  if type(base) ~= 'table' then fail(obj, key, true) end\n"
+    "  return false, base\n"
+    "end\n"
+    "local function walk(obj, key, value, mt)\n"
+    "  local done\n"
+    "  repeat done, mt = step(obj, key, value, mt) until done\n"
+    "end\n"
+    "-- a setter of the object's own class called last (a call from compiled code stays on\n"
+    "-- its trace), then the first levels unrolled, as in the index form\n"
+    "return function(obj, key, value)\n"
+    "  local mt = getmetatable(obj)\n"
+    "  if mt == nil then return end\n"
+    "  if type(key) == 'string' then\n"
+    "    local set = rawget(mt, KSET)\n"
+    "    if type(set) == 'table' then\n"
+    "      local s = rawget(set, key)\n"
+    "      if type(s) == 'function' then return s(obj, value) end\n"
+    "    end\n"
+    "  end\n"
+    "  local done, base = step(obj, key, value, mt)\n"
+    "  if done then return end\n"
+    "  done, base = step(obj, key, value, base)\n"
+    "  if done then return end\n"
+    "  done, base = step(obj, key, value, base)\n"
+    "  if done then return end\n"
+    "  walk(obj, key, value, base)\n"
+    "end\n";
+
+static int class_newindex(lua_State *L);
+
+static void make_newindex(lua_State *L) {
+    lua_pushlightuserdata(L, &key_newindex);
+    if (luaL_loadbuffer(L, newindex_source, sizeof(newindex_source) - 1, "=LuaKit/newindex") != 0) { lua_pop(L, 2); return; }
+    lua_pushlightuserdata(L, &key_set);
+    lua_pushlightuserdata(L, &key_get);
+    lua_pushlightuserdata(L, &key_base);
+    lua_pushlightuserdata(L, &key_indexset);
+    lua_pushcfunction(L, newindex_failure);
+    if (lua_pcall(L, 5, 1, 0) != 0 || !lua_isfunction(L, -1)) { lua_pop(L, 2); return; }
+    lua_rawset(L, LUA_REGISTRYINDEX);
+}
+
+static void push_newindex(lua_State *L) {
+    lua_pushlightuserdata(L, &key_newindex);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    if (!lua_isfunction(L, -1)) { lua_pop(L, 1); lua_pushcfunction(L, class_newindex); }
+}
+
+/* instance __newindex (obj, key, value): setters, indexer, then the base classes; the
+ * fallback of the Lua form above. */
 static int class_newindex(lua_State *L) {
     int first;
     if (!lua_getmetatable(L, 1)) return 0;
@@ -315,7 +416,7 @@ LUAKIT_API void luakit_initclass(lua_State *L, int idx, int instances) {
     if (idx < 0) idx = lua_gettop(L) + idx + 1;
     if (instances) {
         push_index(L);                        lua_setfield(L, idx, "__index");
-        lua_pushcfunction(L, class_newindex); lua_setfield(L, idx, "__newindex");
+        push_newindex(L);                     lua_setfield(L, idx, "__newindex");
     }
     lua_pushlightuserdata(L, &key_get); lua_rawget(L, idx);
     if (!lua_istable(L, -1)) {
@@ -530,6 +631,7 @@ LUAKIT_API void luakit_init(lua_State *L) {
     lua_setmetatable(L, -2);
     lua_rawset(L, LUA_REGISTRYINDEX);
     make_index(L);
+    make_newindex(L);
     verify_int64_layout(L);
 }
 

@@ -1,6 +1,6 @@
 // The delegate constructors: Lua functions named after a delegate type that turn a Lua
 // function, with one argument, or a function and a self table, with two, into a host
-// delegate of that type (nil gives the type's do-nothing delegate).
+// delegate of that type (nil gives the type's do-nothing delegate, no argument the type error).
 using Engine;
 using Engine.Events;
 using LuaKit;

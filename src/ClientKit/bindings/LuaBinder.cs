@@ -25,8 +25,8 @@ public static unsafe partial class LuaBinder
         // MotionArgsWrap.Register(L);
         // NativeCallWrap.Register(L);
         LuaBehaviourWrap.Register(L);
-        // UIWidgetWrap.Register(L);
-        // UIRectWrap.Register(L);
+        UIWidgetWrap.Register(L);
+        UIRectWrap.Register(L);
         // UIBasicSpriteWrap.Register(L);
 
         L.BeginModule("LuaKit");
