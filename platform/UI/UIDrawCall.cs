@@ -153,6 +153,7 @@ public class UIDrawCall : EngineObject
             while (nextRenderer < renderers.Count && UIRendererDrawing.DrawsBefore(renderers[nextRenderer], dc.renderQueue))
                 UIRendererDrawing.Draw(backend, renderers[nextRenderer++]);
             if (dc.panel is not { } p || dc.verts.Count == 0) continue;
+            if (dc.mainTexture is { IsDestroyed: true }) continue; // destroyed under its widgets: nothing to show
             if (p != last)
             {
                 last = p;

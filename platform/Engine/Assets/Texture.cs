@@ -28,6 +28,14 @@ public partial class Texture : EngineObject
 
     public void SetPixel(int x, int y, Color32 c) { _pixels[y * Width + x] = c; Version++; }
 
+    /// <summary>The pixels to change in place, row-major, row 0 at the top; marks the texture
+    /// changed once, so many pixel writes make one upload. Write before the next draw.</summary>
+    public Span<Color32> EditPixels()
+    {
+        Version++;
+        return _pixels;
+    }
+
     public void SetPixels(ReadOnlySpan<Color32> pixels)
     {
         if (pixels.Length != _pixels.Length) throw new ArgumentException("pixel count does not match the texture's size");
