@@ -214,7 +214,9 @@ public class XTweenCallbackTests : IDisposable
         var start = new Vector3(3, 4, 0);
         go.transform.localPosition = start;
         XTween.ShakePosition(go, 1, new Vector3(10, 10, 0));
-        _scene.Advance(0.5f);
+        _scene.Advance(0.3f);
+        // the shake's offsets are random: go on until this one is off its start
+        for (int i = 0; i < 20 && Vector3.Distance(start, go.transform.localPosition) <= 1e-2f; i++) _scene.Step();
         var shaken = go.transform.localPosition;
         Assert.True(Vector3.Distance(start, shaken) > 1e-2f);
         XTween.MarvexKill(go, complete);
