@@ -13,11 +13,15 @@ public static class CrashReporter
     static readonly List<KeyValuePair<string, string>> s_sceneData = new();
     static readonly List<CrashReport> s_reports = new();
     static string? s_userId;
-    static bool s_initialized, s_debug, s_handlerOn, s_domainHooked;
+    static bool s_initialized, s_hasAppId, s_debug, s_handlerOn, s_domainHooked;
 
     static CrashReporter() => Runtime.AddResetHook(Reset);
 
     public static bool IsInitialized => s_initialized;
+
+    /// <summary>Whether the reporter was started with an app id (the id itself is not kept).</summary>
+    public static bool HasAppId => s_hasAppId;
+
     public static bool IsDebug => s_debug;
     public static bool IsExceptionHandlerEnabled => s_handlerOn;
 
@@ -41,7 +45,11 @@ public static class CrashReporter
     public static void SetDebug(bool on) => s_debug = on;
 
     /// <summary>Start the reporter for the app <paramref name="appId"/> (which is not kept).</summary>
-    public static void Init(string? appId) => s_initialized = true;
+    public static void Init(string? appId)
+    {
+        s_hasAppId = !string.IsNullOrEmpty(appId);
+        s_initialized = true;
+    }
 
     /// <summary>Report unhandled and logged exceptions from now on; a second call changes nothing.</summary>
     public static void EnableExceptionHandler()
@@ -83,7 +91,7 @@ public static class CrashReporter
         lock (s_lock)
         {
             if (s_handlerOn) Logger.MessageLogged -= OnLogged;
-            s_handlerOn = s_initialized = s_debug = false;
+            s_handlerOn = s_initialized = s_hasAppId = s_debug = false;
             s_userId = null;
             s_sceneData.Clear();
             s_reports.Clear();

@@ -173,6 +173,11 @@ public static unsafe partial class Binding
         return true;
     }
 
+    /// <summary>The checked read of an array of string: nil gives none, a table of strings (or
+    /// numbers) a new array, a host string array that array; any other element fails naming "String[]".</summary>
+    public static string[]? CheckStrings(nint L, int pos) =>
+        LuaStack.CheckArray(L, pos, LuaStack.IsString, static (s, at) => LuaStack.ToString(s, at) ?? "");
+
     /// <summary>Hands back the Lua references among host values read for one call.</summary>
     public static void ReleaseRefs(object?[] values)
     {

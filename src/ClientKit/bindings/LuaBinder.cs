@@ -23,7 +23,7 @@ public static unsafe partial class LuaBinder
         // UISliderValueWrap.Register(L);
         // UISliderRangeWrap.Register(L);
         // MotionArgsWrap.Register(L);
-        // NativeCallWrap.Register(L);
+        NativeCallWrap.Register(L);
         LuaBehaviourWrap.Register(L);
         UIWidgetWrap.Register(L);
         UIRectWrap.Register(L);
@@ -69,6 +69,7 @@ public static unsafe partial class LuaBinder
         Framework_ViewWrap.Register(L);
         Framework_BaseWrap.Register(L);
         Framework_ManagerWrap.Register(L);
+        Framework_SceneDataWrap.Register(L);
         L.EndModule();
 
         L.BeginModule("Extension");

@@ -18,6 +18,12 @@ public sealed class ClientConfig
     /// <summary>16 lower-case hex digits: AES-128 key and vector of the simple codec, and the resource archives' password.</summary>
     public string SimpleKey { get; init; } = "";
 
+    /// <summary>The crash reporter's app id, encrypted with <see cref="SimpleKey"/> (base64); empty: none.</summary>
+    public string CrashReporterAppId { get; init; } = "";
+
+    /// <summary>The attribution SDK's developer key, encrypted with <see cref="SimpleKey"/> (base64); empty: none.</summary>
+    public string AttributionDevKey { get; init; } = "";
+
     /// <summary>32 lower-case hex digits, read by the scripts only.</summary>
     public string PackageId { get; init; } = "";
 
@@ -68,6 +74,8 @@ public sealed class ClientConfig
         return new ClientConfig
         {
             SimpleKey = env("CLIENTKIT_SIMPLE_KEY") ?? c.SimpleKey,
+            CrashReporterAppId = env("CLIENTKIT_CRASH_REPORTER_APP_ID") ?? c.CrashReporterAppId,
+            AttributionDevKey = env("CLIENTKIT_ATTRIBUTION_DEV_KEY") ?? c.AttributionDevKey,
             PackageId = env("CLIENTKIT_PACKAGE_ID") ?? c.PackageId,
             ServerHost = env("CLIENTKIT_SERVER_HOST") ?? c.ServerHost,
             PlainHttpHosts = env("CLIENTKIT_PLAIN_HTTP_HOSTS") is { } list
@@ -86,6 +94,8 @@ public sealed class ClientConfig
         return new ClientConfig
         {
             SimpleKey = ReadString(root, path, "SimpleKey") ?? defaults.SimpleKey,
+            CrashReporterAppId = ReadString(root, path, "CrashReporterAppId") ?? defaults.CrashReporterAppId,
+            AttributionDevKey = ReadString(root, path, "AttributionDevKey") ?? defaults.AttributionDevKey,
             PackageId = ReadString(root, path, "PackageId") ?? defaults.PackageId,
             ServerHost = ReadString(root, path, "ServerHost") ?? defaults.ServerHost,
             PlainHttpHosts = ReadStrings(root, path, "PlainHttpHosts") ?? defaults.PlainHttpHosts,

@@ -26,6 +26,7 @@ public class DemoLobbyTests : IDisposable
     public void Dispose()
     {
         UIWebView.Shared?.CloseWebView();
+        JavaInterop.Uninstall();
         _rt.Dispose();
         AppSystem.ResetForTests();
         Logger.FilterLevel = LogLevel.Log;
@@ -126,5 +127,28 @@ public class DemoLobbyTests : IDisposable
         Assert.Equal((2.0, 0.0), (Lua("closed"), Lua("keys")));
         Escape();
         Assert.Equal((2.0, 1.0), (Lua("closed"), Lua("keys")));
+    }
+
+    [Fact]
+    public void Bridge_runs_login_pay_share_and_the_web_view_each_on_the_reply_before_with_the_demo_answers()
+    {
+        AndroidSide.JavaSide.Install(AndroidSide.JavaAnswers.Load(Path.Combine(AppContext.BaseDirectory, AndroidSide.JavaAnswers.FileName)));
+        StartWithPrintsKept();
+        _rt.Steps(10);
+        Assert.EndsWith("demo: lobby shown", Printed());
+
+        Click(new Vector2(640, 580)); // the third button, 220 units below the middle
+        for (int i = 0; i < 30 && !Printed().Contains("OnWebMessage"); i++) _rt.Step();
+        _rt.Steps(3);
+        string[] replies = Printed().Split('|').SkipWhile(p => !p.StartsWith("demo: NativeAgent.")).ToArray();
+        Assert.Equal(
+        [
+            "demo: NativeAgent.LoginResult {\"code\":0,\"provider\":\"google\",\"id\":\"demo-user\"}",
+            "demo: NativeAgent.PayResult {\"code\":0,\"order\":\"demo-order\"}",
+            "demo: NativeAgent.ShareResult {\"code\":0}",
+            "demo: NativeAgent.WebViewResult {\"code\":0}",
+            "demo: NativeAgent.OnWebMessage {\"func\":\"pay\",\"id\":\"demo.coins.500\",\"n\":\"1\"}",
+        ], replies);
+        Assert.Null(UIWebView.Shared); // the page message closed the view
     }
 }

@@ -13,9 +13,10 @@ public class ClientConfigTests
             { // demo values
               "SimpleKey": "00112233445566ff", "PackageId": "p", "ServerHost": "a.example", "PlainHttpHosts": ["127.0.0.1"] }
             """);
-        var env = new Dictionary<string, string> { ["CLIENTKIT_SERVER_HOST"] = "b.example" };
+        var env = new Dictionary<string, string> { ["CLIENTKIT_SERVER_HOST"] = "b.example", ["CLIENTKIT_ATTRIBUTION_DEV_KEY"] = "env-key" };
         var c = ClientConfig.Load(path, k => env.GetValueOrDefault(k));
         Assert.Equal("00112233445566ff", c.SimpleKey);
+        Assert.Equal(("", "env-key"), (c.CrashReporterAppId, c.AttributionDevKey));
         Assert.Equal("b.example", c.ServerHost);
         Assert.Equal(["127.0.0.1"], c.PlainHttpHosts);
 
@@ -33,6 +34,8 @@ public class ClientConfigTests
     [InlineData("""{ "SimpleKey": 1234 }""", "\"SimpleKey\" must be a string, not the number 1234")]
     [InlineData("""{ "ServerHost": null }""", "\"ServerHost\" must be a string, not null")]
     [InlineData("""{ "PackageId": ["a"] }""", "\"PackageId\" must be a string, not an array")]
+    [InlineData("""{ "CrashReporterAppId": 7 }""", "\"CrashReporterAppId\" must be a string, not the number 7")]
+    [InlineData("""{ "AttributionDevKey": {} }""", "\"AttributionDevKey\" must be a string, not an object")]
     [InlineData("""{ "PlainHttpHosts": "127.0.0.1" }""", "\"PlainHttpHosts\" must be an array of strings, not a string")]
     [InlineData("""{ "PlainHttpHosts": ["a", 2] }""", "\"PlainHttpHosts\" must be an array of strings, not one holding the number 2")]
     [InlineData("""{ "ReceiveQueuePackets": "many" }""", "\"ReceiveQueuePackets\" must be a whole number from 1 to 2147483647, not a string")]

@@ -41,7 +41,7 @@ public static partial class Engine_ApplicationWrap
     static int SetBuildTags(nint L)
     {
         LuaStack.CheckArgsCount(L, 1);
-        Application.SetBuildTags(LuaStack.CheckArray(L, 1, LuaStack.IsString, static (s, pos) => LuaStack.ToString(s, pos) ?? ""));
+        Application.SetBuildTags(Binding.CheckStrings(L, 1));
         return 0;
     }
 
