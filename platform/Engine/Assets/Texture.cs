@@ -21,6 +21,9 @@ public partial class Texture : EngineObject
     /// <summary>Bumped on every change of the pixels, so the backend knows to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>False for a texture made only to be drawn (its pixels are not meant to be read back by scripts).</summary>
+    public bool isReadable { get; init; } = true;
+
     /// <summary>Row-major pixels, row 0 at the top.</summary>
     public ReadOnlySpan<Color32> Pixels => _pixels;
 

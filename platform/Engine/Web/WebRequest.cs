@@ -23,12 +23,16 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     static readonly ConcurrentDictionary<TimeSpan, Lazy<HttpClient>> s_clients = new();
 
     readonly CancellationTokenSource _cancel = new();
+    readonly string _url;
+    // Runs on the worker over a successful download; a text it returns fails the request.
+    readonly Func<byte[], string?>? _accept;
     readonly TimeSpan? _timeout;
     readonly TimeSpan _connectTimeout;
     volatile float _progress;
     volatile float _uploadProgress;
     long _bytesDownloaded;
     bool _disposed;
+    WebRequest? _refetch; // a cached entry that failed its checksum is fetched again by this one
 
     byte[]? _bytes;
     string? _error;
@@ -40,8 +44,9 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     public WebRequest(string url, TimeSpan? timeout = null, TimeSpan? connectTimeout = null)
         : this(url, HttpMethod.Get, null, null, null, timeout, connectTimeout) { }
 
-    /// <summary>POST the bytes as a URL-encoded body.</summary>
-    public WebRequest(string url, byte[] postData) : this(url, HttpMethod.Post, RequireBody(postData), "application/x-www-form-urlencoded", null) { }
+    /// <summary>POST the bytes as a URL-encoded body; none posts without a body. An empty body is refused.</summary>
+    public WebRequest(string url, byte[]? postData)
+        : this(url, HttpMethod.Post, postData is null ? null : RequireBody(postData), "application/x-www-form-urlencoded", null) { }
 
     /// <summary>POST a form, with the body and content type it gives; time-outs as for GET.</summary>
     public WebRequest(string url, WebForm form, TimeSpan? timeout = null, TimeSpan? connectTimeout = null)
@@ -53,11 +58,11 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
                "application/x-www-form-urlencoded", headers ?? throw new NullReferenceException()) { }
 
     WebRequest(string url, HttpMethod method, byte[]? body, string? contentType, Dictionary<string, string>? headers,
-               TimeSpan? timeout = null, TimeSpan? connectTimeout = null)
+               TimeSpan? timeout = null, TimeSpan? connectTimeout = null, Func<byte[], string?>? accept = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         if (timeout <= TimeSpan.Zero || connectTimeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "a time-out must be positive");
-        this.url = url;
+        _url = url;
         _timeout = timeout;
         _connectTimeout = connectTimeout ?? DefaultConnectTimeout;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -65,6 +70,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
             Complete(null, $"unsupported URL: {url}", 0, null);
             return;
         }
+        _accept = accept;
         var request = new HttpRequestMessage(method, uri);
         if (body is not null)
         {
@@ -72,24 +78,54 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
             if (contentType is not null) request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
         }
         if (headers is not null)
-            foreach (var (k, v) in headers)
-                if (!request.Headers.TryAddWithoutValidation(k, v)) request.Content?.Headers.TryAddWithoutValidation(k, v);
+        {
+            try { AddHeaders(request, headers); }
+            catch { request.Dispose(); throw; }
+        }
         _ = Task.Run(() => TransferAsync(request));
     }
 
+    // Every header is checked before any is added: a name must be a token, a value printable
+    // ASCII (tab allowed), so no CR or LF can split one header into two. A header the request
+    // cannot carry (a content header on a request without a body) is refused, not dropped.
+    static void AddHeaders(HttpRequestMessage request, Dictionary<string, string> headers)
+    {
+        foreach (var (name, value) in headers)
+        {
+            if (name.Length == 0 || !name.All(IsTokenChar))
+                throw new ArgumentException($"the request header name \"{Printable(name)}\" holds characters a header name cannot hold");
+            if (value is null || !value.All(c => c == '\t' || c is >= ' ' and <= '~'))
+                throw new ArgumentException($"the value of the request header {name} holds characters a header cannot hold (CR, LF, controls or non-ASCII)");
+        }
+        foreach (var (name, value) in headers)
+        {
+            if (request.Headers.TryAddWithoutValidation(name, value)) continue;
+            if (request.Content is { } content)
+            {
+                content.Headers.Remove(name);
+                if (content.Headers.TryAddWithoutValidation(name, value)) continue;
+            }
+            throw new ArgumentException($"the request header {name} cannot be sent on this request");
+        }
+    }
+
+    static bool IsTokenChar(char c) => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9'
+        or '!' or '#' or '$' or '%' or '&' or '\'' or '*' or '+' or '-' or '.' or '^' or '_' or '`' or '|' or '~';
+
+    static string Printable(string s) => string.Concat(s.Select(c => c is >= ' ' and <= '~' ? c.ToString() : $"\\x{(int)c:X2}"));
+
     static byte[] RequireBody(byte[] body)
     {
-        ArgumentNullException.ThrowIfNull(body);
         if (body.Length == 0) throw new ArgumentException("the request body is empty; send no body with a GET instead");
         return body;
     }
 
     // -- results -------------------------------------------------------------------------
 
-    public string url { get; }
+    public string url { get { CheckAlive(); return _url; } }
 
     /// <summary>True once the transfer ended (published on the main thread).</summary>
-    public override bool isDone => base.isDone;
+    public override bool isDone { get { CheckAlive(); return base.isDone; } }
 
     /// <summary>True while the transfer runs; false after dispose.</summary>
     public bool keepWaiting => !_disposed && !base.isDone;
@@ -121,6 +157,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         if (_disposed) return;
         _disposed = true;
         _cancel.Cancel();
+        _refetch?.Dispose();
     }
 
     void CheckAlive()
@@ -163,6 +200,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
                 }
                 data = buffer.ToArray();
                 if (!response.IsSuccessStatusCode) error = $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd();
+                else if (_accept?.Invoke(data) is { } refused) { error = refused; data = null; }
             }
         }
         catch (OperationCanceledException) when (_cancel.IsCancellationRequested) { error = "Request aborted"; }

@@ -39,8 +39,8 @@ public static unsafe partial class LuaBinder
         Engine_SceneObjectWrap.Register(L);
         Engine_ApplicationWrap.Register(L);
         Engine_TimeWrap.Register(L);
-        // Engine_WebRequestWrap.Register(L);
-        // Engine_WebFormWrap.Register(L);
+        Engine_WebRequestWrap.Register(L);
+        Engine_WebFormWrap.Register(L);
         Engine_InputWrap.Register(L);
         Engine_KeyCodeWrap.Register(L);
         Engine_ComponentWrap.Register(L);

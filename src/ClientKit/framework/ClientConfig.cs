@@ -44,11 +44,16 @@ public sealed class ClientConfig
 
     static ClientConfig? s_current;
 
-    /// <summary>The configuration in force; loaded from beside the executable on first use.</summary>
+    /// <summary>The configuration in force; loaded from beside the executable on first use. The engine's
+    /// bundle cache gets its plain-http hosts from it.</summary>
     public static ClientConfig Current
     {
-        get => s_current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
-        set => s_current = value;
+        get => s_current ?? (Current = Load(Path.Combine(AppContext.BaseDirectory, FileName)));
+        set
+        {
+            s_current = value;
+            Engine.BundleCache.PlainHttpHosts = value.PlainHttpHosts;
+        }
     }
 
     /// <summary>Read a configuration file (a missing file gives the defaults), then apply environment overrides.
