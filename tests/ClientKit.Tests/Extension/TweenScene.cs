@@ -1,6 +1,7 @@
 // The set-up of the tween helper tests: a Lua state built the way the app builds it (the
 // callbacks are script functions), a UI on the same runtime for widgets to fade, and frames
-// of 1/16 s so that durations of whole and half seconds end on a frame exactly.
+// of 1/16 s (one fixed step each) so that durations of whole and half seconds end on a frame
+// exactly.
 using ClientKit.Tests.Lua;
 using Engine;
 using LuaKit;
@@ -18,6 +19,7 @@ sealed class TweenScene : IDisposable
     public TweenScene()
     {
         UI = new UIScene(Lua.Runtime, ownsRuntime: false);
+        Time.fixedDeltaTime = Frame; // one fixed step a frame: frame animations run at their rate
         // calls counts the calls of the callback Done; Fail raises
         Lua.Run("""
             calls = 0
