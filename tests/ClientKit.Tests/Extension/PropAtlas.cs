@@ -22,14 +22,14 @@ static class PropAtlas
         "knife_00", "knife_01", "knife_02", "knife_03",
     ];
 
-    /// <summary>The atlas: sprite i is (10 + i) × (20 + i) pixels.</summary>
+    /// <summary>The atlas: sprite i is (10 + 2i) × (20 + 2i) pixels.</summary>
     public static UIAtlas Create(string name = "Props")
     {
-        var sprites = Names.Select((n, i) => new UISpriteData(n, 0, 0, 10 + i, 20 + i)).ToList();
+        var sprites = Names.Select((n, i) => new UISpriteData(n, 0, 0, 10 + 2 * i, 20 + 2 * i)).ToList();
         return UIAtlas.Create(name, new Texture(128, 128) { name = name }, sprites);
     }
 
-    public static int Width(string sprite) => 10 + Array.IndexOf(Names, sprite);
+    public static int Width(string sprite) => 10 + 2 * Array.IndexOf(Names, sprite);
 
     /// <summary>A prop: a sprite on the atlas (or none) with a frame animation that starts idle.</summary>
     public static (UISprite sprite, UISpriteAnimation anim) Prop(TweenScene scene, UIAtlas? atlas, string name = "prop", string sprite = "tomato_01")

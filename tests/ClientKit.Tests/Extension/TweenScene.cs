@@ -13,11 +13,14 @@ sealed class TweenScene : IDisposable
 {
     public const float Frame = 1f / 16f;
 
-    public readonly LuaHostFixture Lua = new();
+    public readonly LuaHostFixture Lua;
     public readonly UIScene UI;
 
-    public TweenScene()
+    /// <summary>With inAppSystem the Lua manager belongs to an application system, where
+    /// managers a test adds (sound, resources) are found.</summary>
+    public TweenScene(bool inAppSystem = false)
     {
+        Lua = new LuaHostFixture(inAppSystem);
         UI = new UIScene(Lua.Runtime, ownsRuntime: false);
         Time.fixedDeltaTime = Frame; // one fixed step a frame: frame animations run at their rate
         // calls counts the calls of the callback Done; Fail raises

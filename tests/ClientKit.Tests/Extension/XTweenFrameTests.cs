@@ -1,3 +1,4 @@
+using System.Numerics;
 using ClientKit.Tests.Archives;
 using Engine;
 using Extension;
@@ -222,5 +223,18 @@ public class XTweenFrameTests : IDisposable
         Assert.True(ps.isPlaying);
         ps.Stop();
         Assert.False(ps.isPlaying);
+    }
+
+    [Fact]
+    public void ALandingWithoutASoundManagerStillPlaysItsFramesAndCallsBack()
+    {
+        var scene = _scene; // no application: no sound manager
+        var (prop, _) = PropAtlas.Prop(scene, null, "thrown", "dot");
+        var source = PropAtlas.Prop(scene, _atlas, "source", "prop_cake").sprite.sceneObject;
+        XTween.PlayProp(prop.sceneObject, source, Vector3.Zero, Vector3.One, scene.Function());
+        scene.Advance(1.5f);
+        Assert.StartsWith("cake_", prop.spriteName);
+        scene.Advance(1f);
+        Assert.Equal(1, scene.Calls);
     }
 }
