@@ -270,9 +270,15 @@ public static partial class XTween
     /// end; at the end the position is set back to where it was when the shake was called.</summary>
     public static void ShakePosition(SceneObject? go, float duration, Vector3 strength)
     {
-        var t = Prepare(go, null, duration);
+        ShakeBack(Prepare(go, null, duration), duration, strength, fadeOut: false);
+    }
+
+    /// <summary>A position shake that sets the local position back, at its end, to where it
+    /// stood when the shake was started.</summary>
+    static void ShakeBack(Transform t, float duration, Vector3 strength, bool fadeOut)
+    {
         var start = t.localPosition;
-        Tween.ShakePosition(t, duration, strength, 100, 90f, snapping: false, fadeOut: false)
+        Tween.ShakePosition(t, duration, strength, ShakeVibrato, ShakeRandomness, snapping: false, fadeOut: fadeOut)
             .OnComplete(() => t.localPosition = start);
     }
 

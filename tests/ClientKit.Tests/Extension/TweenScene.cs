@@ -1,6 +1,7 @@
 // The set-up of the tween helper tests: a Lua state built the way the app builds it (the
 // callbacks are script functions), a UI on the same runtime for widgets to fade, and frames
-// of 1/16 s so that durations of whole and half seconds end on a frame exactly.
+// of 1/16 s (one fixed step each) so that durations of whole and half seconds end on a frame
+// exactly.
 using ClientKit.Tests.Lua;
 using Engine;
 using LuaKit;
@@ -12,12 +13,16 @@ sealed class TweenScene : IDisposable
 {
     public const float Frame = 1f / 16f;
 
-    public readonly LuaHostFixture Lua = new();
+    public readonly LuaHostFixture Lua;
     public readonly UIScene UI;
 
-    public TweenScene()
+    /// <summary>With inAppSystem the Lua manager belongs to an application system, where
+    /// managers a test adds (sound, resources) are found.</summary>
+    public TweenScene(bool inAppSystem = false)
     {
+        Lua = new LuaHostFixture(inAppSystem);
         UI = new UIScene(Lua.Runtime, ownsRuntime: false);
+        Time.fixedDeltaTime = Frame; // one fixed step a frame: frame animations run at their rate
         // calls counts the calls of the callback Done; Fail raises
         Lua.Run("""
             calls = 0
