@@ -8,6 +8,7 @@ namespace Engine;
 public static partial class Logger
 {
     static Application.LogCallback? s_mainThreadListeners;
+    static Delegate[] s_mainThreadList = [];   // the listeners one by one, made when they change
     static bool s_forwarding;
 
     /// <summary>Raised on the main thread for every entry that passes the filter: its text, its stack
@@ -20,6 +21,7 @@ public static partial class Logger
             lock (s_lock)
             {
                 s_mainThreadListeners += value;
+                s_mainThreadList = s_mainThreadListeners?.GetInvocationList() ?? [];
                 if (!s_forwarding)
                 {
                     s_forwarding = true;
@@ -29,13 +31,17 @@ public static partial class Logger
         }
         remove
         {
-            lock (s_lock) s_mainThreadListeners -= value;
+            lock (s_lock)
+            {
+                s_mainThreadListeners -= value;
+                s_mainThreadList = s_mainThreadListeners?.GetInvocationList() ?? [];
+            }
         }
     }
 
     static void ForwardToMainThread(LogLevel level, string message)
     {
-        if (Volatile.Read(ref s_mainThreadListeners) is null) return;
+        if (Volatile.Read(ref s_mainThreadList).Length == 0) return;
         string stack = level == LogLevel.Log ? "" : CallerStack();
         if (MainThread.IsMainThread) RaiseOnMainThread(message, stack, level);
         else MainThread.Post(() => RaiseOnMainThread(message, stack, level));
@@ -43,8 +49,7 @@ public static partial class Logger
 
     static void RaiseOnMainThread(string message, string stack, LogLevel level)
     {
-        if (Volatile.Read(ref s_mainThreadListeners) is not { } listeners) return;
-        foreach (var listener in listeners.GetInvocationList())
+        foreach (var listener in Volatile.Read(ref s_mainThreadList))
         {
             try { ((Application.LogCallback)listener)(message, stack, level); }
             catch (Exception e) { Console.Error.WriteLine("Logger: a LoggedOnMainThread listener failed: " + e); }

@@ -49,13 +49,16 @@ public static partial class ImmediateGui
         Fill(Place(rect), color * backgroundColor, null);
     }
 
-    // a filled screen rectangle, clipped to the scroll view
+    // A filled screen rectangle, cut to the scroll view's visible part here rather than by a
+    // scissor (its texture coordinates cut with it), so fills join the batch before them.
     static void Fill(Rect screen, Color color, Texture? texture)
     {
         if (!s_repainting || color.a <= 0) return;
-        if (Clip(screen) is not { } scissor) return;
-        // a fill that lies wholly inside its clip needs none, and joins the batch before it
-        Quad(screen, default, Vector2.One, color, texture, Contains(scissor, screen) ? null : scissor);
+        var shown = Shown(screen);
+        if (shown.width <= 0 || shown.height <= 0) return;
+        var uv0 = new Vector2((shown.xMin - screen.xMin) / screen.width, (shown.yMin - screen.yMin) / screen.height);
+        var uv1 = new Vector2((shown.xMax - screen.xMin) / screen.width, (shown.yMax - screen.yMin) / screen.height);
+        Quad(shown, uv0, uv1, color, texture, null);
     }
 
     /// <summary>Write <paramref name="text"/> from the top-left of <paramref name="rect"/>, clipped to it, over the style's background.</summary>
@@ -117,12 +120,15 @@ public static partial class ImmediateGui
     // a screen point inside a screen rectangle and inside the scroll view's visible part
     static bool Hits(Rect screen, Vector2 point) => screen.Contains(point) && (s_clip is not { } clip || clip.Contains(point));
 
-    // the scissor of a screen rectangle: itself within the visible part; none when nothing shows
+    // the part of a screen rectangle inside the scroll view's visible part
+    static Rect Shown(Rect screen) => s_clip is { } view
+        ? Rect.MinMaxRect(Math.Max(screen.xMin, view.xMin), Math.Max(screen.yMin, view.yMin), Math.Min(screen.xMax, view.xMax), Math.Min(screen.yMax, view.yMax))
+        : screen;
+
+    // the scissor of a screen rectangle: its shown part; none when nothing shows
     static RectInt? Clip(Rect screen)
     {
-        if (s_clip is { } view)
-            screen = Rect.MinMaxRect(Math.Max(screen.xMin, view.xMin), Math.Max(screen.yMin, view.yMin),
-                                     Math.Min(screen.xMax, view.xMax), Math.Min(screen.yMax, view.yMax));
+        screen = Shown(screen);
         if (screen.width <= 0 || screen.height <= 0) return null;
         int x0 = (int)MathF.Floor(screen.xMin), y0 = (int)MathF.Floor(screen.yMin);
         return new RectInt(x0, y0, (int)MathF.Ceiling(screen.xMax) - x0, (int)MathF.Ceiling(screen.yMax) - y0);
@@ -178,9 +184,6 @@ public static partial class ImmediateGui
         for (int k = 0; k < 4; k++) s_colors.Add(c);
         s_indices.AddRange([n, n + 1, n + 2, n, n + 2, n + 3]);
     }
-
-    static bool Contains(RectInt outer, Rect r) =>
-        r.xMin >= outer.X && r.yMin >= outer.Y && r.xMax <= outer.X + outer.Width && r.yMax <= outer.Y + outer.Height;
 
     static void Flush()
     {

@@ -122,7 +122,7 @@ public class GuiLayoutTests
             rt.Step();
             Assert.Equal(new Vector2(0, 760), position);
             rt.Step();
-            Assert.Contains((new Rect(0, -50, 50, 100), new RectInt(0, 10, 50, 40)), GuiQuads(rt));   // cut at the view's top
+            Assert.Contains((new Rect(0, 10, 50, 40), (RectInt?)null), GuiQuads(rt));   // the box at -50 to 50, cut at the view's top
 
             // the thumb (40 high, the bar 30 wide at x 270) drags the content along its 160-unit travel
             float thumbTop = 10 + 160 * 760f / 800;
