@@ -49,10 +49,7 @@ public static partial class ImmediateGui
         position = Vector2.Max(position, Vector2.Zero);
 
         s_scrolls.Add(new ScrollFrame(ordinal, view, s_offset, s_clip));
-        var visible = s_clip is { } outer
-            ? Rect.MinMaxRect(Math.Max(view.xMin, outer.xMin), Math.Max(view.yMin, outer.yMin), Math.Min(view.xMax, outer.xMax), Math.Min(view.yMax, outer.yMax))
-            : view;
-        s_clip = visible;
+        s_clip = Shown(view);
         s_offset = new Vector2(view.x - position.X, view.y - position.Y);
         GuiLayout.BeginArea(view.width);
         return position;
