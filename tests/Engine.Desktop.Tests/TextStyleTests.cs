@@ -5,7 +5,7 @@ using Engine.Desktop;
 namespace Engine.Desktop.Tests;
 
 // Measuring the immediate-mode GUI's text with the desktop rasteriser: lines break at spaces,
-// inside a word that is wider than the line, and at line feeds.
+// inside a word that is wider than the line, and at line feeds; the height of the lines.
 public class TextStyleTests
 {
     const string LatinFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
@@ -30,6 +30,8 @@ public class TextStyleTests
         var size = style.Measure(text, widthInA * a);
         Assert.Equal(expected.Max(Width), size.X, 3);
         Assert.Equal(expected.Length * glyphs.lineMetrics.lineHeight, size.Y, 3);
+        Assert.Equal(size.Y, style.CalcHeight(text, widthInA * a));
+        Assert.Equal(glyphs.lineMetrics.lineHeight, style.lineHeight);
         Assert.Equal(Vector2.Zero, style.Measure(""));
     }
 }

@@ -6,7 +6,7 @@ namespace Engine;
 
 public enum LogLevel { Log = 0, Warning = 1, Error = 2, Exception = 3 }
 
-public static class Logger
+public static partial class Logger
 {
     static readonly object s_lock = new();
     static StreamWriter? s_file;

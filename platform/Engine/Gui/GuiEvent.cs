@@ -6,11 +6,12 @@ namespace Engine;
 
 public sealed class GuiEvent
 {
-    internal GuiEvent(GuiEventType type, Vector2 position, KeyCode key = KeyCode.None)
+    internal GuiEvent(GuiEventType type, Vector2 position, KeyCode key = KeyCode.None, Vector2 delta = default)
     {
         this.type = type;
         this.position = position;
         this.key = key;
+        this.delta = delta;
     }
 
     /// <summary>The event of the pass that runs now; none outside GUI passes.</summary>
@@ -24,6 +25,9 @@ public sealed class GuiEvent
     /// <summary>The key of a <see cref="GuiEventType.Key"/> event, else None.</summary>
     public KeyCode key { get; }
 
+    /// <summary>The wheel's turn of a <see cref="GuiEventType.Scroll"/> event; y positive away from the user.</summary>
+    public Vector2 delta { get; }
+
     /// <summary>True for press, drag and release.</summary>
     public bool isPointer => type is GuiEventType.Press or GuiEventType.Drag or GuiEventType.Release;
 
@@ -33,5 +37,5 @@ public sealed class GuiEvent
         if (type != GuiEventType.Repaint) type = GuiEventType.Used;
     }
 
-    public override string ToString() => type == GuiEventType.Key ? $"Key {key}" : $"{type} at {position}";
+    public override string ToString() => type == GuiEventType.Key ? $"Key {key}" : type == GuiEventType.Scroll ? $"Scroll {delta.Y} at {position}" : $"{type} at {position}";
 }

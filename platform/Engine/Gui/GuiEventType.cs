@@ -11,6 +11,8 @@ public enum GuiEventType
     Release,
     /// <summary>A key went down.</summary>
     Key,
+    /// <summary>The wheel turned (<see cref="GuiEvent.delta"/>).</summary>
+    Scroll,
     /// <summary>The last pass of the frame: draw.</summary>
     Repaint,
     /// <summary>A behaviour consumed the event; later behaviours do not see it.</summary>

@@ -1,5 +1,5 @@
 // The frame's GUI passes, after the draw phase and before the frame is shown: one pass for
-// each pointer or key event of the frame, then one repaint. A pass calls OnImmediatePass of
+// each pointer, wheel or key event of the frame, then one repaint. A pass calls OnImmediatePass of
 // every enabled behaviour that overrides it, in the order they were enabled; an event that a
 // behaviour consumes goes to no later one. A failing behaviour is logged and the others go on.
 using Engine.Backend;
@@ -51,7 +51,7 @@ internal static class GuiPasses
         finally { ImmediateGui.EndRepaint(); }
     }
 
-    // Pointer events first (a frame sees at most one of press, drag or release), then keys.
+    // Pointer events first (a frame sees at most one of press, drag or release), then the wheel, then keys.
     static void CollectEvents()
     {
         s_events.Clear();
@@ -59,6 +59,7 @@ internal static class GuiPasses
         if (Input.PointerWentDown) s_events.Add(new GuiEvent(GuiEventType.Press, at));
         else if (Input.PointerDragged) s_events.Add(new GuiEvent(GuiEventType.Drag, at));
         if (Input.PointerWentUp) s_events.Add(new GuiEvent(GuiEventType.Release, at));
+        if (Input.WindowWheel != System.Numerics.Vector2.Zero) s_events.Add(new GuiEvent(GuiEventType.Scroll, at, delta: Input.WindowWheel));
         foreach (var key in Input.KeysWentDown)
             if (key < KeyCode.Mouse0 || key > KeyCode.Mouse6) s_events.Add(new GuiEvent(GuiEventType.Key, at, key));
     }
@@ -73,8 +74,10 @@ internal static class GuiPasses
             foreach (var b in s_snapshot)
             {
                 if (!b.EnabledState || !b.isActiveAndEnabled) continue;
+                ImmediateGui.BeginBehaviour();
                 try { b.RunImmediatePass(); }
                 catch (Exception ex) { Logger.LogException(ex); }
+                finally { ImmediateGui.EndBehaviour(); }
                 if (e.type == GuiEventType.Used) break;
             }
         }

@@ -2,16 +2,31 @@
 // event (a button takes the pointer events that belong to it) or, in the repaint pass,
 // queues its quads. Rectangles are window pixels, origin top-left, y down. The repaint's
 // quads are sent to the backend in batches that share a texture and a clip rectangle.
+// Inside a scroll view rectangles are the content's own, moved by the scroll position and
+// clipped to the view.
 using System.Numerics;
 using System.Text;
 using Engine.Backend;
 
 namespace Engine;
 
-public static class ImmediateGui
+public static partial class ImmediateGui
 {
-    static readonly TextStyle s_buttonStyle = new() { size = 16, background = new Color(0.28f, 0.30f, 0.36f) };
-    static readonly Color s_buttonHeld = new(0.42f, 0.45f, 0.54f);
+    static GuiSkin s_skin = new();
+
+    /// <summary>The look of the controls; changes hold until changed again.</summary>
+    public static GuiSkin skin
+    {
+        get => s_skin;
+        set => s_skin = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Tints the backgrounds of boxes, labels, buttons and text areas; white (no tint) at the start of every behaviour's pass.</summary>
+    public static Color backgroundColor { get; set; } = Color.white;
+
+    // where rectangles of the scroll view being drawn land, and what of them shows
+    static Vector2 s_offset;
+    static Rect? s_clip;
 
     // where the left button went down, while it is held
     static Vector2 s_pressAt;
@@ -30,17 +45,44 @@ public static class ImmediateGui
     /// <summary>Fill <paramref name="rect"/> with <paramref name="color"/>.</summary>
     public static void Box(Rect rect, Color color)
     {
+        Extend(rect);
+        Fill(Place(rect), color * backgroundColor, null);
+    }
+
+    // A filled screen rectangle, cut to the scroll view's visible part here rather than by a
+    // scissor (its texture coordinates cut with it), so fills join the batch before them.
+    static void Fill(Rect screen, Color color, Texture? texture)
+    {
         if (!s_repainting || color.a <= 0) return;
-        Quad(rect, default, default, color, null, null);
+        var shown = Shown(screen);
+        if (shown.width <= 0 || shown.height <= 0) return;
+        var uv0 = new Vector2((shown.xMin - screen.xMin) / screen.width, (shown.yMin - screen.yMin) / screen.height);
+        var uv1 = new Vector2((shown.xMax - screen.xMin) / screen.width, (shown.yMax - screen.yMin) / screen.height);
+        Quad(shown, uv0, uv1, color, texture, null);
     }
 
     /// <summary>Write <paramref name="text"/> from the top-left of <paramref name="rect"/>, clipped to it, over the style's background.</summary>
     public static void Label(Rect rect, string? text, TextStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
+        Extend(rect);
         if (!s_repainting) return;
-        Box(rect, style.background);
-        Text(rect, text, style, centred: false);
+        var screen = Place(rect);
+        Fill(screen, style.background * backgroundColor, style.backgroundTexture);
+        Text(screen, text, style, centred: false);
+    }
+
+    /// <summary>Text in a framed box (the skin's text area style unless given): <paramref name="text"/>
+    /// wrapped inside the padding. It shows the text; nothing here edits it.</summary>
+    public static void TextArea(Rect rect, string? text, TextStyle? style = null)
+    {
+        style ??= s_skin.textArea;
+        Extend(rect);
+        if (!s_repainting) return;
+        var screen = Place(rect);
+        Fill(screen, style.background * backgroundColor, style.backgroundTexture);
+        float pad = s_skin.textAreaPadding;
+        Text(new Rect(screen.x + pad, screen.y + pad, Math.Max(0, screen.width - 2 * pad), Math.Max(0, screen.height - 2 * pad)), text, style, centred: false);
     }
 
     /// <summary>
@@ -50,35 +92,61 @@ public static class ImmediateGui
     public static bool Button(Rect rect, string? text, TextStyle? style = null)
     {
         if (GuiEvent.Current is not { } e) return false;
-        style ??= s_buttonStyle;
-        bool mine = s_pressing && rect.Contains(s_pressAt);
+        style ??= s_skin.button;
+        Extend(rect);
+        var screen = Place(rect);
+        bool mine = s_pressing && Hits(screen, s_pressAt);
         switch (e.type)
         {
-            case GuiEventType.Press when rect.Contains(e.position):
+            case GuiEventType.Press when Hits(screen, e.position):
             case GuiEventType.Drag when mine:
                 e.Consume();
                 return false;
             case GuiEventType.Release when mine:
                 e.Consume();
-                return rect.Contains(e.position);
+                return Hits(screen, e.position);
             case GuiEventType.Repaint:
-                Box(rect, mine && rect.Contains(e.position) ? s_buttonHeld : style.background);
-                Text(rect, text, style, centred: true);
+                Fill(screen, (mine && Hits(screen, e.position) ? s_skin.buttonHeld : style.background) * backgroundColor, style.backgroundTexture);
+                Text(screen, text, style, centred: true);
                 return false;
             default:
                 return false;
         }
     }
 
+    // where a rectangle of the current coordinates lands on the screen
+    static Rect Place(Rect rect) => new(rect.x + s_offset.X, rect.y + s_offset.Y, rect.width, rect.height);
+
+    // a screen point inside a screen rectangle and inside the scroll view's visible part
+    static bool Hits(Rect screen, Vector2 point) => screen.Contains(point) && (s_clip is not { } clip || clip.Contains(point));
+
+    // the part of a screen rectangle inside the scroll view's visible part
+    static Rect Shown(Rect screen) => s_clip is { } view
+        ? Rect.MinMaxRect(Math.Max(screen.xMin, view.xMin), Math.Max(screen.yMin, view.yMin), Math.Min(screen.xMax, view.xMax), Math.Min(screen.yMax, view.yMax))
+        : screen;
+
+    // the scissor of a screen rectangle: its shown part; none when nothing shows
+    static RectInt? Clip(Rect screen)
+    {
+        screen = Shown(screen);
+        if (screen.width <= 0 || screen.height <= 0) return null;
+        int x0 = (int)MathF.Floor(screen.xMin), y0 = (int)MathF.Floor(screen.yMin);
+        return new RectInt(x0, y0, (int)MathF.Ceiling(screen.xMax) - x0, (int)MathF.Ceiling(screen.yMax) - y0);
+    }
+
     static void Text(Rect rect, string? text, TextStyle style, bool centred)
     {
         if (string.IsNullOrEmpty(text) || style.Glyphs() is not { } glyphs) return;
+        if (Clip(rect) is not { } clip) return;
         var lines = style.Layout(glyphs, text, rect.width);
         float lineHeight = glyphs.lineMetrics.lineHeight;
         float y = centred ? rect.y + (rect.height - lines.Count * lineHeight) / 2 : rect.y;
-        var clip = new RectInt((int)MathF.Floor(rect.x), (int)MathF.Floor(rect.y), (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
-        foreach (var line in lines)
+        // only the lines inside the clip are drawn: a long text in a scroll view costs its visible part
+        int first = lineHeight > 0 ? Math.Max(0, (int)MathF.Floor((clip.Y - y) / lineHeight)) : 0;
+        y += first * lineHeight;
+        for (int n = first; n < lines.Count && y < clip.Y + clip.Height; n++)
         {
+            var line = lines[n];
             float x = centred ? rect.x + (rect.width - line.width) / 2 : rect.x;
             for (int i = line.start; i < line.start + line.length;)
             {
@@ -146,6 +214,7 @@ public static class ImmediateGui
     internal static void BeginEvent(GuiEvent e)
     {
         s_eventType = e.type;
+        s_scrollOrdinal = 0;
         if (e.type == GuiEventType.Press)
         {
             s_pressAt = e.position;
@@ -153,9 +222,34 @@ public static class ImmediateGui
         }
     }
 
+    // every behaviour's pass starts untinted, outside any scroll view
+    internal static void BeginBehaviour()
+    {
+        backgroundColor = Color.white;
+        s_offset = Vector2.Zero;
+        s_clip = null;
+        s_scrolls.Clear();
+        GuiLayout.Reset();
+    }
+
+    internal static void EndBehaviour()
+    {
+        if (s_scrolls.Count > 0)
+        {
+            s_scrolls.Clear();
+            s_offset = Vector2.Zero;
+            s_clip = null;
+            Logger.LogWarning("ImmediateGui: a scroll view was begun and not ended in this pass");
+        }
+    }
+
     internal static void EndEvent()
     {
-        if (s_eventType == GuiEventType.Release) s_pressing = false;
+        if (s_eventType == GuiEventType.Release)
+        {
+            s_pressing = false;
+            s_thumbDrag = -1;
+        }
     }
 
     internal static void BeginRepaint(IBackend backend)
@@ -178,6 +272,8 @@ public static class ImmediateGui
     internal static void Reset()
     {
         s_pressing = false;
+        s_thumbDrag = -1;
+        s_contentSizes.Clear();
         s_repainting = false;
         s_backend = null;
         ClearQuads();

@@ -13,8 +13,11 @@ public sealed class TextStyle
 
     public Color color { get; set; } = Color.white;
 
-    /// <summary>Filled behind the text's whole rectangle; clear (alpha 0) fills nothing.</summary>
+    /// <summary>Filled behind the text's whole rectangle (times the GUI's background tint); clear (alpha 0) fills nothing.</summary>
     public Color background { get; set; } = Color.clear;
+
+    /// <summary>Stretched behind the text in the background colour; none fills with the plain colour.</summary>
+    public Texture? backgroundTexture { get; set; }
 
     /// <summary>Break lines at spaces (or inside a word longer than the width) to fit the width.</summary>
     public bool wrap { get; set; }
@@ -33,6 +36,12 @@ public sealed class TextStyle
         return new Vector2(widest, lines.Count * glyphs.lineMetrics.lineHeight);
     }
 
+    /// <summary>The height <paramref name="text"/> takes, wrapped at <paramref name="width"/> when the style wraps (0 without a font rasteriser).</summary>
+    public float CalcHeight(string? text, float width) => Measure(text, width).Y;
+
+    /// <summary>The height of one line of text; 0 without a font rasteriser.</summary>
+    public float lineHeight => Glyphs()?.lineMetrics.lineHeight ?? 0;
+
     /// <summary>The glyph cache of this style; none while no font rasteriser is installed (headless runs draw no text).</summary>
     internal DynamicFont? Glyphs()
     {
@@ -44,7 +53,24 @@ public sealed class TextStyle
     /// <summary>One line of laid-out text: its code units in the text and its width in pixels.</summary>
     internal readonly record struct Line(int start, int length, float width);
 
+    // The last layout, kept while text, width, glyph cache and wrapping stay the same: a text
+    // drawn every frame (a long log) is laid out once.
+    string? _laidText;
+    float _laidWidth;
+    bool _laidWrap;
+    DynamicFont? _laidGlyphs;
+    List<Line>? _laidLines;
+
     internal List<Line> Layout(DynamicFont glyphs, string text, float width)
+    {
+        if (_laidLines is not null && ReferenceEquals(text, _laidText) && width == _laidWidth && wrap == _laidWrap && ReferenceEquals(glyphs, _laidGlyphs))
+            return _laidLines;
+        var lines = LayoutLines(glyphs, text, width);
+        (_laidText, _laidWidth, _laidWrap, _laidGlyphs, _laidLines) = (text, width, wrap, glyphs, lines);
+        return lines;
+    }
+
+    List<Line> LayoutLines(DynamicFont glyphs, string text, float width)
     {
         var lines = new List<Line>();
         bool wrapping = wrap && float.IsFinite(width);

@@ -177,6 +177,7 @@ public static partial class Input
 
     /// <summary>The mouse in window pixels, origin top-left, y down.</summary>
     internal static Vector2 WindowMouse => s_windowMouse;
+    internal static Vector2 WindowWheel => s_scroll;
     internal static bool PointerWentDown => (s_buttonsDown & 1) != 0;
     internal static bool PointerWentUp => (s_buttonsUp & 1) != 0;
     internal static bool PointerDragged => (s_buttons & 1) != 0 && (s_buttonsDown & 1) == 0 && s_mouseDelta != Vector2.Zero;

@@ -33,6 +33,15 @@ public sealed class ClientConfig
     /// <summary>Hosts from which plain-http downloads are allowed (local development only).</summary>
     public IReadOnlyList<string> PlainHttpHosts { get; init; } = [];
 
+    /// <summary>Domain of the debug servers: an API address containing it is the local debug server's (diagnostics panel).</summary>
+    public string DebugDomain { get; init; } = "";
+
+    /// <summary>The local debug server's API address without scheme: host and path (diagnostics panel).</summary>
+    public string DebugLocalUrl { get; init; } = "";
+
+    /// <summary>Host of the debug hotfix server the diagnostics panel downloads changed files from.</summary>
+    public string DebugHotfixHost { get; init; } = "";
+
     /// <summary>Packets the network receive queue holds before the transport stops reading.</summary>
     public int ReceiveQueuePackets { get; init; } = DefaultReceiveQueuePackets;
 
@@ -86,6 +95,9 @@ public sealed class ClientConfig
             PlainHttpHosts = env("CLIENTKIT_PLAIN_HTTP_HOSTS") is { } list
                 ? list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList()
                 : c.PlainHttpHosts,
+            DebugDomain = env("CLIENTKIT_DEBUG_DOMAIN") ?? c.DebugDomain,
+            DebugLocalUrl = env("CLIENTKIT_DEBUG_LOCAL_URL") ?? c.DebugLocalUrl,
+            DebugHotfixHost = env("CLIENTKIT_DEBUG_HOTFIX_HOST") ?? c.DebugHotfixHost,
             ReceiveQueuePackets = (int)EnvSize(env, "CLIENTKIT_RECEIVE_QUEUE_PACKETS", int.MaxValue, c.ReceiveQueuePackets),
             ReceiveQueueBytes = EnvSize(env, "CLIENTKIT_RECEIVE_QUEUE_BYTES", long.MaxValue, c.ReceiveQueueBytes),
             ExtractionBudget = EnvSize(env, "CLIENTKIT_EXTRACTION_BUDGET", long.MaxValue, c.ExtractionBudget),
@@ -104,6 +116,9 @@ public sealed class ClientConfig
             PackageId = ReadString(root, path, "PackageId") ?? defaults.PackageId,
             ServerHost = ReadString(root, path, "ServerHost") ?? defaults.ServerHost,
             PlainHttpHosts = ReadStrings(root, path, "PlainHttpHosts") ?? defaults.PlainHttpHosts,
+            DebugDomain = ReadString(root, path, "DebugDomain") ?? defaults.DebugDomain,
+            DebugLocalUrl = ReadString(root, path, "DebugLocalUrl") ?? defaults.DebugLocalUrl,
+            DebugHotfixHost = ReadString(root, path, "DebugHotfixHost") ?? defaults.DebugHotfixHost,
             ReceiveQueuePackets = (int)(ReadSize(root, path, "ReceiveQueuePackets", int.MaxValue) ?? defaults.ReceiveQueuePackets),
             ReceiveQueueBytes = ReadSize(root, path, "ReceiveQueueBytes", long.MaxValue) ?? defaults.ReceiveQueueBytes,
             ExtractionBudget = ReadSize(root, path, "ExtractionBudget", long.MaxValue) ?? defaults.ExtractionBudget,
