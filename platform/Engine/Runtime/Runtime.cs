@@ -8,7 +8,7 @@
 //   7. LateUpdate
 //   8. phase hook Tweens, 9. phase hook Layout, then Application.onBeforeRender
 //  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, the GUI
-//      passes (OnImmediatePass: one per pointer or key event, then a repaint), EndFrame;
+//      passes (OnImmediatePass: one per pointer, wheel or key event, then a repaint), EndFrame;
 //      then the screen captures asked for are written
 //  11. frame tasks waiting for the end of the frame
 //  12. deferred destroys that are due
