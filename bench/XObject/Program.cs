@@ -55,6 +55,9 @@ for (int i = 0; i < 3; i++)
     xobjectNs = Math.Min(xobjectNs, Time(xobject));
     transformNs = Math.Min(transformNs, Time(anchor));
 }
+// The manager stays referenced to the end: a variant of this bench that kept only its state ran
+// every call of both sides some 30 times slower (the cause was not tracked down).
+GC.KeepAlive(lua);
 runtime.Shutdown();
 try { Directory.Delete(data, recursive: true); } catch (IOException) { }
 

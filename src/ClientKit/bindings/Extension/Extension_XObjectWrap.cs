@@ -16,7 +16,7 @@ public static partial class Extension_XObjectWrap
 {
     const string Name = "Extension.XObject.";
 
-    /// <summary>Type test of a scene object: nil, or a host scene object (also one that is gone).</summary>
+    /// <summary>Type test of a scene object: nil, or a host scene object.</summary>
     static bool IsSceneObject(nint L, int pos) => lua_isnil(L, pos) || LuaStack.IsObject(L, pos, typeof(SceneObject));
 
     // transforms, visibility, hierarchy and activity
