@@ -76,7 +76,7 @@ public static unsafe partial class LuaBinder
         Extension_XDebugWrap.Register(L);
         Extension_XDeviceWrap.Register(L);
         Extension_XNetworkWrap.Register(L);
-        // Extension_XObjectWrap.Register(L);
+        Extension_XObjectWrap.Register(L);
         // Extension_XTweenWrap.Register(L);
         Extension_XUtilsWrap.Register(L);
         L.EndModule();

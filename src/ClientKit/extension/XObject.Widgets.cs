@@ -255,20 +255,31 @@ public static partial class XObject
 
     // The delegate factory gives one live handler per function, so the list finds the one an
     // earlier Add put there. The handle a call received is released at once unless the
-    // handler it got holds that very handle (then it goes with the handler).
-    static void AddHandler(List<UIHandler> list, LuaFunction? func)
+    // handler it got holds that very handle (then it goes with the handler). The input
+    // field's lists hold UIHandler entries, the progress bar's change list bare actions.
+    static void AddHandler(List<UIHandler> list, LuaFunction? func) => AddHandler(func, h => UIHandler.Add(list, h));
+
+    static void AddHandler(List<Action> list, LuaFunction? func) => AddHandler(func, h => { if (!list.Contains(h)) list.Add(h); });
+
+    static void AddHandler(LuaFunction? func, Action<Action> add)
     {
         if (func is null) return;
         var handler = DelegateFactory.Create<Action>(func);
-        UIHandler.Add(list, handler);
+        add(handler);
         ReleaseUnlessHeld(handler, func);
     }
 
-    static void RemoveHandler(List<UIHandler> list, LuaFunction? func, [CallerMemberName] string op = "")
+    static void RemoveHandler(List<UIHandler> list, LuaFunction? func, [CallerMemberName] string op = "") =>
+        RemoveHandler(func, h => UIHandler.Remove(list, h), op);
+
+    static void RemoveHandler(List<Action> list, LuaFunction? func, [CallerMemberName] string op = "") =>
+        RemoveHandler(func, h => list.Remove(h), op);
+
+    static void RemoveHandler(LuaFunction? func, Action<Action> remove, string op)
     {
         if (func is null) throw new XObjectException($"XObject.{op}: the function is nil");
         var handler = DelegateFactory.Create<Action>(func);
-        UIHandler.Remove(list, handler);
+        remove(handler);
         ReleaseUnlessHeld(handler, func);
     }
 

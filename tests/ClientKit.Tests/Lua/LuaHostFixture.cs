@@ -15,14 +15,17 @@ namespace ClientKit.Tests.Lua;
 
 sealed class LuaHostFixture : IDisposable
 {
-    public readonly TestRuntime Runtime = new();
-    public readonly SceneObject Root = new("Lua");
+    public readonly TestRuntime Runtime;
+    public readonly SceneObject Root;
     public readonly LuaManager Manager;
 
     readonly bool _inAppSystem;
 
-    public LuaHostFixture(bool inAppSystem = false)
+    /// <summary>The runtime's window is <paramref name="width"/> by <paramref name="height"/> (the test runtime's own size unless given).</summary>
+    public LuaHostFixture(bool inAppSystem = false, int? width = null, int? height = null)
     {
+        Runtime = width is { } w && height is { } h ? new TestRuntime(w, h) : new TestRuntime();
+        Root = new SceneObject("Lua");
         Logger.FilterLevel = LogLevel.Log;
         _inAppSystem = inAppSystem;
         if (inAppSystem)
