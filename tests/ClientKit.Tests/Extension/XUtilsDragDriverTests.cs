@@ -1,5 +1,4 @@
 using System.Numerics;
-using ClientKit.Tests.Lua;
 using Engine;
 using Extension;
 using LuaKit;
@@ -8,40 +7,12 @@ using UI.Tests;
 namespace ClientKit.Tests.Extension;
 
 /// <summary>The drag, fill, label and template drivers of XUtils, with Lua functions as callbacks.</summary>
-public class XUtilsDragDriverTests : IDisposable
+public class XUtilsDragDriverTests : LuaCallbackScene
 {
-    readonly LuaHostFixture _lua = new();
-    readonly UIScene _ui;
-
-    public XUtilsDragDriverTests()
-    {
-        _ui = new UIScene(_lua.Runtime, ownsRuntime: false);
-        _lua.Run("""
-            calls = {}
-            function rec(tag)
-                return function(...)
-                    local t = {}
-                    for i = 1, select('#', ...) do t[i] = tostring((select(i, ...))) end
-                    calls[#calls + 1] = tag .. ':' .. table.concat(t, ',')
-                end
-            end
-            """);
-    }
-
-    public void Dispose()
-    {
-        _ui.Dispose();
-        _lua.Dispose();
-    }
-
-    LuaFunction Rec(string tag) => (LuaFunction)_lua.Run($"return rec('{tag}')")[0]!;
-
-    string[] Calls() => ((string)_lua.Eval("table.concat(calls, '|')")!).Split('|', StringSplitOptions.RemoveEmptyEntries);
-
     /// <summary>The window pixel (origin top-left) of a world point.</summary>
     Vector2 Pixel(Vector3 world)
     {
-        var p = _ui.Camera.WorldToScreenPoint(world);
+        var p = Ui.Camera.WorldToScreenPoint(world);
         return new Vector2(p.X, Screen.height - p.Y);
     }
 
@@ -53,7 +24,7 @@ public class XUtilsDragDriverTests : IDisposable
     [InlineData("progress", "")]         // the bar's arrival
     public void The_callback_gets_the_widgets_values_and_a_second_registration_replaces_the_first(string kind, string args)
     {
-        var go = _ui.Child(kind);
+        var go = Ui.Child(kind);
         Action<LuaFunction, bool> register;
         Action fire;
         switch (kind)
@@ -68,8 +39,8 @@ public class XUtilsDragDriverTests : IDisposable
                 break;
             case "grid":
                 var grid = go.AddComponent<UIDragSwapItem>();
-                for (int i = 0; i < 2; i++) _ui.Sprite("cell" + i, 1, new Vector3(100 * i, 0, 0), go).sceneObject.AddComponent<UIDragItem>();
-                _ui.Rt.Step();
+                for (int i = 0; i < 2; i++) Ui.Sprite("cell" + i, 1, new Vector3(100 * i, 0, 0), go).sceneObject.AddComponent<UIDragItem>();
+                Ui.Rt.Step();
                 register = (f, _) => XUtils.SetDragSwapCallback(go, f);
                 fire = () => grid.OnClickCell(grid.cells[1]);
                 break;
@@ -78,7 +49,7 @@ public class XUtilsDragDriverTests : IDisposable
                 (s.type, s.fillDirection) = (UIBasicSprite.Type.Filled, UIBasicSprite.FillDirection.Radial360);
                 go.AddComponent<UISpriteFillProgress>().type = UISpriteFill.FillType.Backward;
                 register = (f, first) => { if (first) XUtils.PlayFillProgress(go, 5f, f); else XUtils.SetFillProgress(go, 5f, f); };
-                fire = () => _ui.Rt.Step();
+                fire = () => Ui.Rt.Step();
                 break;
             default:
                 go.AddComponent<UIProgressFillAmount>();
@@ -86,7 +57,7 @@ public class XUtilsDragDriverTests : IDisposable
                 fire = () =>
                 {
                     XUtils.PlayProgressFillAmount(go, 0.05f, 1f, true);
-                    _ui.Rt.Steps(6);
+                    Ui.Rt.Steps(6);
                 };
                 break;
         }
@@ -100,8 +71,8 @@ public class XUtilsDragDriverTests : IDisposable
     [Fact]
     public void The_drag_registrations_add_their_component_and_apply_its_rule_for_no_function()
     {
-        var card = _ui.Child("card");
-        var dragGo = _ui.Child("drag");
+        var card = Ui.Child("card");
+        var dragGo = Ui.Child("drag");
         XUtils.AddDragEvent(card, dragGo, Rec("A"));
         var poker = card.GetComponent<UIDragPoker>()!;
         Assert.Same(dragGo, poker.dragGo);
@@ -112,7 +83,7 @@ public class XUtilsDragDriverTests : IDisposable
         XUtils.RemoveDragEvent(card, true);
         Assert.Null(card.GetComponent<UIDragPoker>());
 
-        var lever = _ui.Child("lever");
+        var lever = Ui.Child("lever");
         XUtils.AddDragSlotBarEvent(lever, Rec("L"));
         XUtils.AddDragSlotBarEvent(lever, null);      // the lever is left without one
         Assert.Null(lever.GetComponent<UIDragSlotBar>()!.callback);
@@ -122,11 +93,11 @@ public class XUtilsDragDriverTests : IDisposable
     [Fact]
     public void Swap_game_object_exchanges_two_cells_of_the_grid()
     {
-        var go = _ui.Child("grid");
+        var go = Ui.Child("grid");
         go.AddComponent<UIDragSwapItem>();
-        var cells = Enumerable.Range(0, 3).Select(i => _ui.Sprite("cell" + i, 1, new Vector3(100 * i, 0, 0), go).sceneObject).ToArray();
+        var cells = Enumerable.Range(0, 3).Select(i => Ui.Sprite("cell" + i, 1, new Vector3(100 * i, 0, 0), go).sceneObject).ToArray();
         foreach (var c in cells) c.AddComponent<UIDragItem>();
-        _ui.Rt.Step();
+        Ui.Rt.Step();
         XUtils.SwapGameObject(go, cells[0], cells[2]);
         Assert.Equal((2, 0), (cells[0].transform.GetSiblingIndex(), cells[2].transform.GetSiblingIndex()));
     }
@@ -134,20 +105,20 @@ public class XUtilsDragDriverTests : IDisposable
     [Fact]
     public void A_label_click_calls_the_function_only_for_a_touch_on_a_link_and_keeps_nothing()
     {
-        var label = _ui.Child("label").AddComponent<UILabel>();
+        var label = Ui.Child("label").AddComponent<UILabel>();
         label.bitmapFont = TextFixtures.MonoFont();
         label.fontSize = 10;
         label.alignment = UITextPrinter.Alignment.Left;
         label.SetDimensions(400, 40);
         label.text = "go [url=http://a.test]here[/url] now";
         label.sceneObject.AddComponent<BoxCollider>().size = new Vector3(400, 40, 1);
-        _ui.Rt.Step();
+        Ui.Rt.Step();
         // Centre pivot, 400 wide, left aligned: the line starts at x -200; "here" covers 30 to 70 from there
         foreach (var (x, tag) in new[] { (-200 + 35f, "on"), (-200 + 85f, "off"), (-200 + 5f, "before") })
         {
             var at = Pixel(label.transform.TransformPoint(new Vector3(x, 0, 0)));
-            _ui.Mouse(at.X, at.Y, true);
-            _ui.Mouse(at.X, at.Y, false);
+            Ui.Mouse(at.X, at.Y, true);
+            Ui.Mouse(at.X, at.Y, false);
             XUtils.UILabelClick(label.sceneObject, Rec(tag));
         }
         Assert.Equal(["on:"], Calls());
@@ -159,35 +130,35 @@ public class XUtilsDragDriverTests : IDisposable
     {
         (SceneObject view, SceneObject item) View(string name, float x)
         {
-            var go = _ui.Child(name, pos: new Vector3(x, 0, 0));
+            var go = Ui.Child(name, pos: new Vector3(x, 0, 0));
             var panel = go.AddComponent<UIPanel>();
             (panel.clipping, panel.baseClipRegion, panel.depth) = (UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 200, 500), 1);
             var scroll = go.AddComponent<UIScrollView>();
             (scroll.movement, scroll.dragEffect) = (UIScrollView.Movement.Vertical, UIScrollView.DragEffect.None);
             scroll.restrictWithinPanel = false;
-            var item = _ui.Sprite(name + " item", 2, default, go, w: 80, h: 80).sceneObject;
+            var item = Ui.Sprite(name + " item", 2, default, go, w: 80, h: 80).sceneObject;
             item.AddComponent<BoxCollider>().size = new Vector3(180, 90, 1);
             item.AddComponent<UIDragForwarder>();
             return (go, item);
         }
         var (a, item) = View("a", -150);
         var (b, _) = View("b", 150);
-        _ui.Rt.Step();
+        Ui.Rt.Step();
         XUtils.ReplaceDragParent(item, b);
 
         var at = Pixel(item.transform.position);
-        _ui.Mouse(at.X, at.Y, true);
-        for (int i = 1; i <= 10; i++) _ui.Mouse(at.X, at.Y - 10 * i, true);
-        _ui.Mouse(at.X, at.Y - 100, false);
+        Ui.Mouse(at.X, at.Y, true);
+        for (int i = 1; i <= 10; i++) Ui.Mouse(at.X, at.Y - 10 * i, true);
+        Ui.Mouse(at.X, at.Y - 100, false);
         Assert.Equal(0f, a.transform.localPosition.Y);
         Assert.True(b.transform.localPosition.Y > 50f, $"the other view moved {b.transform.localPosition.Y}");
 
         // to an object without a view: the touches go nowhere
-        XUtils.ReplaceDragParent(item, _ui.Child("no view"));
+        XUtils.ReplaceDragParent(item, Ui.Child("no view"));
         float before = b.transform.localPosition.Y;
-        _ui.Mouse(at.X, at.Y, true);
-        for (int i = 1; i <= 10; i++) _ui.Mouse(at.X, at.Y - 10 * i, true);
-        _ui.Mouse(at.X, at.Y - 100, false);
+        Ui.Mouse(at.X, at.Y, true);
+        for (int i = 1; i <= 10; i++) Ui.Mouse(at.X, at.Y - 10 * i, true);
+        Ui.Mouse(at.X, at.Y - 100, false);
         Assert.Equal((0f, before), (a.transform.localPosition.Y, b.transform.localPosition.Y));
     }
 
@@ -195,13 +166,13 @@ public class XUtilsDragDriverTests : IDisposable
     public void Ref_prefab_sets_the_active_state_then_gives_the_instance_made_on_first_request()
     {
         var template = new SceneObject("effect");
-        var holder = _ui.Child("holder").AddComponent<UICustomPrefab>();
+        var holder = Ui.Child("holder").AddComponent<UICustomPrefab>();
         holder.prefab = template;
         var first = XUtils.RefPrefab(holder.sceneObject, false)!;
         Assert.Equal((false, holder.transform), (first.activeSelf, first.transform.parent));
         Assert.Same(first, XUtils.RefPrefab(holder.sceneObject));
         Assert.True(holder.isActiveAtInstantiate);
-        Assert.Null(XUtils.RefPrefab(_ui.Child("none").AddComponent<UICustomPrefab>().sceneObject)); // no template
+        Assert.Null(XUtils.RefPrefab(Ui.Child("none").AddComponent<UICustomPrefab>().sceneObject)); // no template
         EngineObject.DestroyImmediate(template);
     }
 }

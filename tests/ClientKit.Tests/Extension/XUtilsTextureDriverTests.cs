@@ -1,6 +1,7 @@
 // The texture drivers of XUtils against a loopback TLS server that counts its requests. The
 // loaders' texture cache is process-wide, so these run alone.
 using ClientKit.Tests.Lua;
+using ClientKit.Tests.UI;
 using Engine;
 using Engine.Testing;
 using Engine.Tests.Assets;
@@ -25,7 +26,7 @@ public class XUtilsTextureDriverTests : IDisposable
     {
         WebRequest.AddTrustedRoot(_server.Certificate!);
         _ui = new UIScene(_lua.Runtime, ownsRuntime: false);
-        foreach (var url in UITextureLoader.texCache.Keys.ToList()) UITextureLoader.ClearCache(url);
+        TextureLoaderPlumbing.ClearTextureCache();
         byte[] red = TestFiles.Png(4, 2, 6, (_, _) => Red);
         foreach (var name in new[] { "photo_1", "remote" }) _server.Map($"/img/{name}.png", new LocalHttpServer.Route(200, red, "image/png"));
         _lua.Run("got = {}");
@@ -33,10 +34,8 @@ public class XUtilsTextureDriverTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var url in UITextureLoader.texCache.Keys.ToList()) UITextureLoader.ClearCache(url);
-        string resPath = Path.GetFullPath(XUtils.DataPath() + "res/");
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (Path.GetFullPath(bundle.path).StartsWith(resPath, StringComparison.Ordinal)) bundle.Unload(true);
+        TextureLoaderPlumbing.ClearTextureCache();
+        TextureLoaderPlumbing.UnloadResourceBundles();
         _ui.Dispose();
         _lua.Dispose();
         _server.Dispose();
@@ -44,10 +43,9 @@ public class XUtilsTextureDriverTests : IDisposable
 
     string Url(string name) => $"{_server.BaseUrl}/img/{name}.png";
 
-    LuaFunction Report(string tag) =>
-        (LuaFunction)_lua.Run($"return function(url, ok) got[#got + 1] = '{tag} ' .. tostring(url) .. ' ' .. tostring(ok) end")[0]!;
+    LuaFunction Report(string tag) => TextureLoaderPlumbing.Report(_lua, tag);
 
-    string[] Got() => ((string)_lua.Eval("table.concat(got, '|')")!).Split('|', StringSplitOptions.RemoveEmptyEntries);
+    string[] Got() => TextureLoaderPlumbing.Got(_lua);
 
     (SceneObject go, UITexture widget, T loader) Loader<T>(string name) where T : UITextureLoader
     {
@@ -57,11 +55,7 @@ public class XUtilsTextureDriverTests : IDisposable
         return (go, widget, go.AddComponent<T>());
     }
 
-    void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 2500 && !done(); i++) { _ui.Rt.Step(); Thread.Sleep(2); }
-        Assert.True(done(), "timed out");
-    }
+    void StepUntil(Func<bool> done) => TextureLoaderPlumbing.StepUntil(_ui.Rt, done);
 
     // A bundle "photo_1.ass" in the resource folder holding a green texture named asset; then the resource manager.
     void WriteBundle(string asset)

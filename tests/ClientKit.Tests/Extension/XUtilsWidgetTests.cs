@@ -1,60 +1,26 @@
 using System.Numerics;
-using ClientKit.Tests.Lua;
 using Engine;
 using Extension;
 using LuaKit;
-using UI.Tests;
 
 namespace ClientKit.Tests.Extension;
 
 /// <summary>The scroll-view drivers of XUtils with Lua functions as the item callbacks, and every
 /// driver on an object that lacks its widget.</summary>
-public class XUtilsWidgetTests : IDisposable
+public class XUtilsWidgetTests : LuaCallbackScene
 {
-    readonly LuaHostFixture _lua = new();
-    readonly UIScene _ui;
-
-    public XUtilsWidgetTests()
-    {
-        _ui = new UIScene(_lua.Runtime, ownsRuntime: false);
-        // each recorder appends "tag:arg,arg,..." to calls; objects are written by name
-        _lua.Run("""
-            calls = {}
-            function rec(tag)
-                return function(...)
-                    local t = {}
-                    for i = 1, select('#', ...) do
-                        local v = select(i, ...)
-                        t[i] = type(v) == 'userdata' and v.name or tostring(v)
-                    end
-                    calls[#calls + 1] = tag .. ':' .. table.concat(t, ',')
-                end
-            end
-            """);
-    }
-
-    public void Dispose()
-    {
-        _ui.Dispose();
-        _lua.Dispose();
-    }
-
-    LuaFunction Rec(string tag) => (LuaFunction)_lua.Run($"return rec('{tag}')")[0]!;
-
-    string[] Calls() => ((string)_lua.Eval("table.concat(calls, '|')")!).Split('|', StringSplitOptions.RemoveEmptyEntries);
-
     /// <summary>A clipped vertical list "list" with <paramref name="children"/> 80-unit items 100 apart from
     /// y 200 down, each with a collider that hands its drags to the list's scroll view; inactive.</summary>
     SceneObject List(int children)
     {
-        var list = _ui.Child("list");
+        var list = Ui.Child("list");
         list.SetActive(false);
         var panel = list.AddComponent<UIPanel>();
         (panel.clipping, panel.baseClipRegion, panel.depth) = (UIDrawCall.Clipping.HardClip, new Vector4(0, 0, 200, 500), 1);
         list.AddComponent<UIScrollView>().movement = UIScrollView.Movement.Vertical;
         for (int i = 0; i < children; i++)
         {
-            var s = _ui.Sprite("item" + i, 2, new Vector3(0, 200 - 100 * i, 0), list, w: 80, h: 80);
+            var s = Ui.Sprite("item" + i, 2, new Vector3(0, 200 - 100 * i, 0), list, w: 80, h: 80);
             s.sceneObject.AddComponent<BoxCollider>().size = new Vector3(180, 90, 1);
             s.sceneObject.AddComponent<UIDragForwarder>();
         }
@@ -80,7 +46,7 @@ public class XUtilsWidgetTests : IDisposable
             "rolling" => Item(list.AddComponent<UIRollingSwapScroll>(), f => XUtils.AddRollingScrollUpdateItemEvent(list, f), v => v.UpdateItem(item, 7)),
             _ => Endless(list.AddComponent<UIEndlessSwapScroll>()),
         };
-        _ui.Rt.Step();
+        Ui.Rt.Step();
         string name = item.sceneObject.name;
         register(Rec("A"));
         fire();
@@ -112,9 +78,9 @@ public class XUtilsWidgetTests : IDisposable
     {
         var list = List(7);
         var view = list.AddComponent<UISwapScrollView>();
-        _lua.Run("function setList(v) list = v end");
-        _lua.State.Call("setList", list);
-        _lua.Run("""
+        Lua.Run("function setList(v) list = v end");
+        Lua.State.Call("setList", list);
+        Lua.Run("""
             shown = {}
             filled = 0
             XUtils = Extension.XUtils
@@ -125,23 +91,23 @@ public class XUtilsWidgetTests : IDisposable
             end)
             """);
         list.SetActive(true);
-        _ui.Rt.Step();
-        Assert.Equal(7.0, _lua.Eval("filled"));
+        Ui.Rt.Step();
+        Assert.Equal(7.0, Lua.Eval("filled"));
 
         // drag upwards 1,200 units in steps of 10 through the UI camera (window y grows downwards)
         float x = Screen.width / 2f, y = Screen.height / 2f;
-        _ui.Mouse(x, y, true);
-        for (int i = 0; i < 120; i++) _ui.Mouse(x, y -= 10, true);
-        _ui.Mouse(x, y, false);
+        Ui.Mouse(x, y, true);
+        for (int i = 0; i < 120; i++) Ui.Mouse(x, y -= 10, true);
+        Ui.Mouse(x, y, false);
 
         var names = view.mChildren.Select(c => c.sceneObject.name).ToArray();
         var indexes = names.Select(int.Parse).Order().ToArray();
         Assert.True(indexes[0] > 5, $"the list moved only to {indexes[0]}");
         Assert.Equal(Enumerable.Range(indexes[0], 7), indexes);
         // each shown item was last filled from Lua for the index its name gives
-        foreach (var n in names) Assert.Equal(double.Parse(n), _lua.Eval($"shown['{n}']"));
+        foreach (var n in names) Assert.Equal(double.Parse(n), Lua.Eval($"shown['{n}']"));
         // one call per item filled: the seven at the start, then one for each index that came into view
-        Assert.Equal(7.0 + indexes[^1] - 6, _lua.Eval("filled"));
+        Assert.Equal(7.0 + indexes[^1] - 6, Lua.Eval("filled"));
     }
 
     [Fact]
@@ -150,14 +116,14 @@ public class XUtilsWidgetTests : IDisposable
         var list = List(5);
         var view = list.AddComponent<UISwapScrollView>();
         list.SetActive(true);
-        _ui.Rt.Step();
+        Ui.Rt.Step();
         XUtils.SetWrapScrollMaxIndex(list, 30);
         XUtils.ResetWrapScrollToIndex(list, 10);
         Assert.Equal("10", view.mChildren[0].sceneObject.name);
         XUtils.ResetWrapScrollPosition(list);
         Assert.Equal("0", view.mChildren[0].sceneObject.name);
         Assert.Equal(view.ListBottomDirectionOfClipBottom(), XUtils.ListBottomDirectionOfClipBottom(list));
-        var grown = _ui.Child("grown", list).transform;
+        var grown = Ui.Child("grown", list).transform;
         XUtils.AddWrapScrollChild(list, grown.sceneObject);
         Assert.Contains(grown, view.mChildren);
     }
@@ -227,15 +193,15 @@ public class XUtilsWidgetTests : IDisposable
     [MemberData(nameof(Drivers))]
     public void A_driver_on_an_object_without_its_widget_changes_nothing(string driver)
     {
-        var go = _ui.Child("bare", pos: new Vector3(10, 20, 0));
-        var child = _ui.Child("child", go);
-        var other = _ui.Child("other");
-        _ui.Rt.Step();
+        var go = Ui.Child("bare", pos: new Vector3(10, 20, 0));
+        var child = Ui.Child("child", go);
+        var other = Ui.Child("other");
+        Ui.Rt.Step();
         var components = go.GetComponents<Component>().ToArray();
 
         DriverCalls[driver](go, other);
         DriverCalls[driver](null, null);
-        _ui.Rt.Steps(3);
+        Ui.Rt.Steps(3);
 
         Assert.Equal(components, go.GetComponents<Component>());
         Assert.Equal(("bare", 1, new Vector3(10, 20, 0)), (go.name, go.transform.childCount, go.transform.localPosition));
