@@ -289,3 +289,58 @@ public sealed class System_Action_bool_bytes_Event(LuaFunction func, LuaTable? s
         finally { End(L, top); }
     }
 }
+
+public sealed class System_Action_bool_Event(LuaFunction func, LuaTable? self) : LuaDelegateEvent(func, self)
+{
+    public void Call(bool obj) => Invoke(false, obj);
+    public void CallWithSelf(bool obj) => Invoke(true, obj);
+
+    void Invoke(bool withSelf, bool obj)
+    {
+        nint L = Begin(withSelf, out int top);
+        try
+        {
+            LuaStack.Push(L, obj);
+            Run(L, top, 0);
+        }
+        finally { End(L, top); }
+    }
+}
+
+public sealed class System_Action_SceneObject_int_Event(LuaFunction func, LuaTable? self) : LuaDelegateEvent(func, self)
+{
+    public void Call(SceneObject arg1, int arg2) => Invoke(false, arg1, arg2);
+    public void CallWithSelf(SceneObject arg1, int arg2) => Invoke(true, arg1, arg2);
+
+    void Invoke(bool withSelf, SceneObject arg1, int arg2)
+    {
+        nint L = Begin(withSelf, out int top);
+        try
+        {
+            LuaStack.PushObject(L, arg1);
+            LuaStack.Push(L, arg2);
+            Run(L, top, 0);
+        }
+        finally { End(L, top); }
+    }
+}
+
+public sealed class System_Action_SceneObject_int_int_int_Event(LuaFunction func, LuaTable? self) : LuaDelegateEvent(func, self)
+{
+    public void Call(SceneObject arg1, int arg2, int arg3, int arg4) => Invoke(false, arg1, arg2, arg3, arg4);
+    public void CallWithSelf(SceneObject arg1, int arg2, int arg3, int arg4) => Invoke(true, arg1, arg2, arg3, arg4);
+
+    void Invoke(bool withSelf, SceneObject arg1, int arg2, int arg3, int arg4)
+    {
+        nint L = Begin(withSelf, out int top);
+        try
+        {
+            LuaStack.PushObject(L, arg1);
+            LuaStack.Push(L, arg2);
+            LuaStack.Push(L, arg3);
+            LuaStack.Push(L, arg4);
+            Run(L, top, 0);
+        }
+        finally { End(L, top); }
+    }
+}

@@ -50,6 +50,12 @@ public static class DelegateFactory
         new Entry<UIWidget.HitCheck>(_ => false, (f, s) => new UIWidget_HitCheck_Event(f, s), (e, ws) => ws ? ((UIWidget_HitCheck_Event)e).CallWithSelf : ((UIWidget_HitCheck_Event)e).Call),
         new Entry<Action<bool, byte[]>>((_, _) => { }, (f, s) => new System_Action_bool_bytes_Event(f, s),
             (e, ws) => ws ? ((System_Action_bool_bytes_Event)e).CallWithSelf : ((System_Action_bool_bytes_Event)e).Call),
+        // the widget callbacks the utility library's drivers wrap Lua functions in
+        new Entry<Action<bool>>(_ => { }, (f, s) => new System_Action_bool_Event(f, s), (e, ws) => ws ? ((System_Action_bool_Event)e).CallWithSelf : ((System_Action_bool_Event)e).Call),
+        new Entry<Action<SceneObject, int>>((_, _) => { }, (f, s) => new System_Action_SceneObject_int_Event(f, s),
+            (e, ws) => ws ? ((System_Action_SceneObject_int_Event)e).CallWithSelf : ((System_Action_SceneObject_int_Event)e).Call),
+        new Entry<Action<SceneObject, int, int, int>>((_, _, _, _) => { }, (f, s) => new System_Action_SceneObject_int_int_int_Event(f, s),
+            (e, ws) => ws ? ((System_Action_SceneObject_int_int_int_Event)e).CallWithSelf : ((System_Action_SceneObject_int_int_int_Event)e).Call),
     ];
 
     /// <summary>Once per Lua state, after the module tree is built.</summary>

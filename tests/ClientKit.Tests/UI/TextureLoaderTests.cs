@@ -26,7 +26,7 @@ public class TextureLoaderTests : IDisposable
     {
         WebRequest.AddTrustedRoot(_server.Certificate!);
         _ui = new UIScene(_lua.Runtime, ownsRuntime: false);
-        foreach (var url in UITextureLoader.texCache.Keys.ToList()) UITextureLoader.ClearCache(url); // process-wide
+        TextureLoaderPlumbing.ClearTextureCache(); // process-wide
         byte[] red = TestFiles.Png(4, 2, 6, (_, _) => Red), blue = TestFiles.Png(3, 3, 6, (_, _) => Blue);
         foreach (var name in new[] { "a", "b", "c" }) _server.Map($"/{name}.png", new LocalHttpServer.Route(200, red, "image/png"));
         _server.Map("/blue.png", new LocalHttpServer.Route(200, blue, "image/png"));
@@ -42,11 +42,8 @@ public class TextureLoaderTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var url in UITextureLoader.texCache.Keys.ToList()) UITextureLoader.ClearCache(url);
-        // this test's bundles only (the pool's template goes with its bundle)
-        string resPath = Path.GetFullPath(XUtils.DataPath() + "res/");
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (Path.GetFullPath(bundle.path).StartsWith(resPath, StringComparison.Ordinal)) bundle.Unload(true);
+        TextureLoaderPlumbing.ClearTextureCache();
+        TextureLoaderPlumbing.UnloadResourceBundles(); // this test's bundles only
         _ui.Dispose();
         _lua.Dispose();
         _server.Dispose();
@@ -54,12 +51,9 @@ public class TextureLoaderTests : IDisposable
 
     string Url(string name) => $"{_server.BaseUrl}/{name}.png";
 
-    // A fresh callback that appends "tag url ok" to the global list got.
-    LuaFunction Report(string tag) =>
-        (LuaFunction)_lua.Run($"return function(url, ok) got[#got + 1] = '{tag} ' .. tostring(url) .. ' ' .. tostring(ok) end")[0]!;
+    LuaFunction Report(string tag) => TextureLoaderPlumbing.Report(_lua, tag);
 
-    string[] Got() => ((string)_lua.Eval("table.concat(got, '|')")!).Split('|', StringSplitOptions.RemoveEmptyEntries)
-        .Select(s => s.Replace(_server.BaseUrl + "/", "")).ToArray();
+    string[] Got() => TextureLoaderPlumbing.Got(_lua).Select(s => s.Replace(_server.BaseUrl + "/", "")).ToArray();
 
     int Downloads(string name) => _server.Requests.Count(r => r.Path == $"/{name}.png");
 
@@ -72,11 +66,7 @@ public class TextureLoaderTests : IDisposable
         return go.AddComponent<T>();
     }
 
-    void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 2500 && !done(); i++) { _ui.Rt.Step(); Thread.Sleep(2); }
-        Assert.True(done(), "timed out");
-    }
+    void StepUntil(Func<bool> done) => TextureLoaderPlumbing.StepUntil(_ui.Rt, done);
 
     void StepUntilReports(int n) => StepUntil(() => Got().Length >= n);
 
