@@ -1,7 +1,10 @@
 // Packet throughput: a loopback server sends a stream of packets of 64 to 512 bytes as fast as
 // the socket takes them. Measured in one run: through the network manager into a Lua
 // "Network.OnSocket" that reads one integer from each packet's buffer; the same without Lua
-// (delivery into a host delegate); and a bare socket loop that only reads and splits (the limit).
+// (delivery into a host delegate); a bare socket loop that only reads and splits (the limit); and
+// the bare loop plus one pooled copy per packet handed to a queue that another thread drains (the
+// least a receive thread handing packets to a main thread must do). Then the Lua path again on a
+// stream of 64-byte packets.
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
@@ -17,7 +20,9 @@ using static LuaKit.LuaApi;
 const int PacketCount = 1_000_000;
 const int BlockPackets = 1000;
 
-var block = MakeBlock(BlockPackets, new Random(133));
+var mixed = MakeBlock(BlockPackets, new Random(133), 64, 513);
+var small = MakeBlock(BlockPackets, new Random(134), 64, 65);
+var block = mixed;
 Console.WriteLine($"stream: {PacketCount} packets, {(long)block.Length * (PacketCount / BlockPackets) / (1 << 20)} MiB");
 
 using var lua = LuaScripts.Make();
@@ -26,21 +31,30 @@ using var lua = LuaScripts.Make();
 Bare(PacketCount / 10);
 Managed(PacketCount / 10, null);
 Managed(PacketCount / 10, lua);
+CopyQueue(PacketCount / 10);
 double bare = Bare(PacketCount);
+double copyQueue = CopyQueue(PacketCount);
 double host = Managed(PacketCount, null);
 double ours = Managed(PacketCount, lua);
+block = small;
+double bare64 = Bare(PacketCount);
+double ours64 = Managed(PacketCount, lua);
 
 Console.WriteLine($"packets/bare: {bare:F0} per s");
+Console.WriteLine($"packets/copy-queue: {copyQueue:F0} per s (bare + one pooled copy per packet + hand-off to a queue)");
 Console.WriteLine($"packets/host: {host:F0} per s (network manager into a host delegate, no Lua)");
 Console.WriteLine($"packets/lua: {ours:F0} per s");
+Console.WriteLine($"packets/bare-64: {bare64:F0} per s (64-byte packets)");
+Console.WriteLine($"packets/lua-64: {ours64:F0} per s (64-byte packets)");
 Console.WriteLine($"packets/vs-bare: {bare / ours:F2} x");
+Console.WriteLine($"packets/vs-copy-queue: {copyQueue / ours:F2} x");
 
-byte[] MakeBlock(int count, Random rng)
+byte[] MakeBlock(int count, Random rng, int shortest, int longestPlusOne)
 {
     var ms = new MemoryStream();
     for (int i = 0; i < count; i++)
     {
-        int length = rng.Next(64, 513);
+        int length = rng.Next(shortest, longestPlusOne);
         var p = new byte[length];
         BinaryPrimitives.WriteUInt16BigEndian(p, (ushort)length);
         p[2] = PacketSplitter.Marker1;
@@ -98,6 +112,60 @@ double Bare(int packets)
         kept = total - at;
         Buffer.BlockCopy(buffer, at, buffer, 0, kept);
     }
+    double rate = packets / sw.Elapsed.TotalSeconds;
+    client.Close();
+    served.Wait();
+    GC.KeepAlive(sum);
+    return rate;
+}
+
+// The bare loop, each packet copied into a pooled array and queued; a second thread takes them,
+// reads the integer and gives the array back.
+double CopyQueue(int packets)
+{
+    var (port, served) = Serve(packets);
+    var queue = new System.Collections.Concurrent.ConcurrentQueue<byte[]>();
+    var pool = System.Buffers.ArrayPool<byte>.Shared;
+    long sum = 0;
+    var consumer = new Thread(() =>
+    {
+        int taken = 0;
+        var spin = new SpinWait();
+        while (taken < packets)
+        {
+            if (!queue.TryDequeue(out var p)) { spin.SpinOnce(); continue; }
+            sum += BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(4));
+            pool.Return(p);
+            taken++;
+        }
+    });
+    var sw = Stopwatch.StartNew();
+    consumer.Start();
+    using var client = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
+    client.Connect(IPAddress.Loopback, port);
+    var stream = client.GetStream();
+    var buffer = new byte[PacketSplitter.ReceiveBufferSize];
+    int kept = 0, got = 0;
+    while (got < packets)
+    {
+        int n = stream.Read(buffer, kept, buffer.Length - kept);
+        if (n <= 0) throw new IOException("stream ended early");
+        int total = kept + n, at = 0;
+        while (total - at >= PacketSplitter.HeaderSize)
+        {
+            int length = PacketSplitter.ReadPacketHeader(buffer.AsSpan(at));
+            if (length == 0) throw new InvalidDataException("bad header");
+            if (total - at < length) break;
+            var copy = pool.Rent(length);
+            buffer.AsSpan(at, length).CopyTo(copy);
+            queue.Enqueue(copy);
+            at += length;
+            got++;
+        }
+        kept = total - at;
+        Buffer.BlockCopy(buffer, at, buffer, 0, kept);
+    }
+    consumer.Join();
     double rate = packets / sw.Elapsed.TotalSeconds;
     client.Close();
     served.Wait();
