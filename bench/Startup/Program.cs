@@ -1,5 +1,6 @@
 // Start-up: wall time from exec to the first frame and to "demo: lobby shown", headless and in
-// the window, each run a fresh process of the desktop executable on an extracted data folder,
+// the window, each run a fresh process of the desktop executable on an extracted data folder
+// (published as run.sh publishes it, compiled ahead of time; the first frame also as built),
 // against two programs that do nothing of ours: a console hello, and a Raylib-cs window that
 // presents one frame. "To the first frame" is the run of --frames 1, its exit included, as
 // the anchors' runs include theirs. Then the managed allocation per frame in the lobby's steady
@@ -34,9 +35,12 @@ switch (args)
 }
 
 string self = Path.Combine(AppContext.BaseDirectory, "Startup"); // the apphost, also under "dotnet Startup.dll"
-string desktop = Path.Combine(AppContext.BaseDirectory, "ClientKit.Desktop");
-string published = Path.Combine(FindRepo(), "src/ClientKit.Desktop/bin/Release/net10.0/linux-x64/publish/ClientKit.Desktop");
-if (File.Exists(published)) desktop = published;
+// The executable as run.sh runs it (published, compiled ahead of time), and as built (JIT).
+string repo = FindRepo();
+string built = Path.Combine(AppContext.BaseDirectory, "ClientKit.Desktop");
+string desktop = Path.Combine(repo, "src/ClientKit.Desktop/bin/Release/net10.0/linux-x64/publish/ClientKit.Desktop");
+Console.WriteLine("publishing the executable as run.sh does");
+Exit("dotnet", ["publish", Path.Combine(repo, "src/ClientKit.Desktop/ClientKit.Desktop.csproj"), "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-nologo", "-v", "q"]);
 bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 string data = Directory.CreateTempSubdirectory("ck-bench-startup-").FullName;
 try
@@ -51,10 +55,12 @@ try
     {
         Take("hello", Exit(self, ["--hello"]));
         Take("headless-first-frame", Exit(desktop, ["--headless", "--frames", "1", "--data-root", data]));
+        Take("headless-first-frame-jit", Exit(built, ["--headless", "--frames", "1", "--data-root", data]));
         Take("headless-lobby", Lines(desktop, ["--headless", "--data-root", data], LobbyLine));
         if (!window) continue;
         Take("raylib-one-frame", Exit(self, ["--window"]));
         Take("window-first-frame", Exit(desktop, ["--frames", "1", "--data-root", data]));
+        Take("window-first-frame-jit", Exit(built, ["--frames", "1", "--data-root", data]));
         Take("window-lobby", Lines(desktop, ["--data-root", data], LobbyLine));
     }
     foreach (var (name, seconds) in best) Console.WriteLine($"startup/{name}: {seconds * 1000:F0} ms");
