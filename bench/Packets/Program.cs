@@ -89,33 +89,11 @@ double Bare(int packets)
 {
     var (port, served) = Serve(packets);
     var sw = Stopwatch.StartNew();
-    using var client = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
-    client.Connect(IPAddress.Loopback, port);
-    var stream = client.GetStream();
-    var buffer = new byte[PacketSplitter.ReceiveBufferSize];
-    int kept = 0, got = 0;
-    long sum = 0;
-    while (got < packets)
-    {
-        int n = stream.Read(buffer, kept, buffer.Length - kept);
-        if (n <= 0) throw new IOException("stream ended early");
-        int total = kept + n, at = 0;
-        while (total - at >= PacketSplitter.HeaderSize)
-        {
-            int length = PacketSplitter.ReadPacketHeader(buffer.AsSpan(at));
-            if (length == 0) throw new InvalidDataException("bad header");
-            if (total - at < length) break;
-            sum += BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(at));
-            at += length;
-            got++;
-        }
-        kept = total - at;
-        Buffer.BlockCopy(buffer, at, buffer, 0, kept);
-    }
+    var sink = new SumSink();
+    ReadAndSplit(port, packets, ref sink);
     double rate = packets / sw.Elapsed.TotalSeconds;
-    client.Close();
     served.Wait();
-    GC.KeepAlive(sum);
+    GC.KeepAlive(sink.Sum);
     return rate;
 }
 
@@ -124,8 +102,7 @@ double Bare(int packets)
 double CopyQueue(int packets)
 {
     var (port, served) = Serve(packets);
-    var queue = new System.Collections.Concurrent.ConcurrentQueue<byte[]>();
-    var pool = System.Buffers.ArrayPool<byte>.Shared;
+    var sink = new QueueSink(new System.Collections.Concurrent.ConcurrentQueue<byte[]>());
     long sum = 0;
     var consumer = new Thread(() =>
     {
@@ -133,14 +110,25 @@ double CopyQueue(int packets)
         var spin = new SpinWait();
         while (taken < packets)
         {
-            if (!queue.TryDequeue(out var p)) { spin.SpinOnce(); continue; }
+            if (!sink.Queue.TryDequeue(out var p)) { spin.SpinOnce(); continue; }
             sum += BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(4));
-            pool.Return(p);
+            System.Buffers.ArrayPool<byte>.Shared.Return(p);
             taken++;
         }
     });
     var sw = Stopwatch.StartNew();
     consumer.Start();
+    ReadAndSplit(port, packets, ref sink);
+    consumer.Join();
+    double rate = packets / sw.Elapsed.TotalSeconds;
+    served.Wait();
+    GC.KeepAlive(sum);
+    return rate;
+}
+
+// A plain socket loop that reads and splits until `packets` packets were handed to the sink.
+static void ReadAndSplit<TSink>(int port, int packets, ref TSink sink) where TSink : struct, IPacketSink
+{
     using var client = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
     client.Connect(IPAddress.Loopback, port);
     var stream = client.GetStream();
@@ -156,21 +144,13 @@ double CopyQueue(int packets)
             int length = PacketSplitter.ReadPacketHeader(buffer.AsSpan(at));
             if (length == 0) throw new InvalidDataException("bad header");
             if (total - at < length) break;
-            var copy = pool.Rent(length);
-            buffer.AsSpan(at, length).CopyTo(copy);
-            queue.Enqueue(copy);
+            sink.Take(buffer, at, length);
             at += length;
             got++;
         }
         kept = total - at;
         Buffer.BlockCopy(buffer, at, buffer, 0, kept);
     }
-    consumer.Join();
-    double rate = packets / sw.Elapsed.TotalSeconds;
-    client.Close();
-    served.Wait();
-    GC.KeepAlive(sum);
-    return rate;
 }
 
 // Through the network manager, driven by headless engine frames stepped as fast as they run;
@@ -211,6 +191,32 @@ double Managed(int packets, LuaScripts? scripts)
     served.Wait();
     GC.KeepAlive(sum);
     return rate;
+}
+
+/// <summary>What the bare loop does with each packet.</summary>
+interface IPacketSink
+{
+    void Take(byte[] buffer, int at, int length);
+}
+
+/// <summary>Reads the packet's first integer.</summary>
+struct SumSink : IPacketSink
+{
+    public long Sum;
+    public void Take(byte[] buffer, int at, int length) => Sum += BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(at));
+}
+
+/// <summary>Copies the packet into a pooled array and queues it.</summary>
+readonly struct QueueSink(System.Collections.Concurrent.ConcurrentQueue<byte[]> queue) : IPacketSink
+{
+    public System.Collections.Concurrent.ConcurrentQueue<byte[]> Queue => queue;
+
+    public void Take(byte[] buffer, int at, int length)
+    {
+        var copy = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        buffer.AsSpan(at, length).CopyTo(copy);
+        queue.Enqueue(copy);
+    }
 }
 
 /// <summary>A Lua state with the one buffer member the benchmark's script uses, and its
