@@ -9,7 +9,7 @@ CK_PACKAGES=(
   lua-lpeg lua-cjson lua-socket       # Lua C modules opened at start
   libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6  # the window
   libasound2                          # sound (raylib plays through ALSA)
-  xvfb xauth                          # window tests without a display
+  xvfb xauth libxtst6                 # window tests without a display (libxtst6: their clicks)
   fonts-wqy-microhei                  # fallback font with CJK glyphs
   fonts-dejavu-core                   # the Latin font of the text tests
   unzip p7zip-full                    # the extraction benchmark's peers (and the extraction tests' reference)

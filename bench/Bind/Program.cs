@@ -1,7 +1,7 @@
 // Cost of building the script interface and of a call through a binding class.
 // (1) LuaBinder.Bind on a fresh state: the figure Bind itself logs, best of several states.
-// (2) A bound instance method with two arguments, written by the binding conventions
-//     (count check, checked self and number reads, one catch), against the anchor: the
+// (2) A bound instance method with two arguments, in a generated binding class
+//     (BindBench_CalcWrap: count check, checked self and number reads, one catch), against the anchor: the
 //     bridge's raw host function of the bridge's call benchmark (two unchecked number reads).
 //     Also the same method with the raw body, which tells the method call's own share.
 // Ends with "bind: T ms" and "call/binding-vs-raw: R x".
@@ -51,10 +51,10 @@ public static unsafe class Program
         LuaBinder.Bind(state);
         state.BeginModule(null);
         state.BeginStaticLib("Bench");
-        state.RegFunction("Add", &RawAdd);
+        state.RegFunction("Add", &RawHostFunction.Add);
         state.EndStaticLib();
-        state.BeginClass(typeof(Calc), typeof(object));
-        state.RegFunction("Add", &CalcAdd);
+        BindBench_CalcWrap.Register(state);
+        state.BeginClass(typeof(Calc), typeof(object));   // joins the class table
         state.RegFunction("RawAdd", &RawMethod);
         state.EndClass();
         state.EndModule();
@@ -91,28 +91,6 @@ public static unsafe class Program
             best = Math.Min(best, sw.Elapsed.TotalNanoseconds / calls);
         }
         return best;
-    }
-
-    // the anchor: the raw host function of the bridge's call benchmark
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int RawAdd(nint L)
-    {
-        lua_pushnumber(L, lua_tonumber(L, 1) + lua_tonumber(L, 2));
-        return 1;
-    }
-
-    // the binding class's function of Calc.Add, by the conventions
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CalcAdd(nint L) => Binding.Guard(L, &CalcAddBody);
-
-    static int CalcAddBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = LuaStack.CheckObject<Calc>(L, 1);
-        double a = LuaStack.CheckNumber(L, 2);
-        double b = LuaStack.CheckNumber(L, 3);
-        LuaStack.Push(L, obj!.Add(a, b));
-        return 1;
     }
 
     // the same method with the raw host function's body: what the method call itself costs

@@ -21,7 +21,7 @@ for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i % 64 * 
 var texture = new Engine.Texture(64, 64);
 texture.SetPixels(pixels);
 
-var random = new Random(1);
+var random = new System.Random(1);
 var corners = new Vector2[Sprites];
 for (int s = 0; s < Sprites; s++) corners[s] = new Vector2(random.Next(0, 1280 - Size), random.Next(0, 720 - Size));
 var positions = new Vector2[Sprites * 4];

@@ -20,8 +20,8 @@ using static LuaKit.LuaApi;
 const int PacketCount = 1_000_000;
 const int BlockPackets = 1000;
 
-var mixed = MakeBlock(BlockPackets, new Random(133), 64, 513);
-var small = MakeBlock(BlockPackets, new Random(134), 64, 65);
+var mixed = MakeBlock(BlockPackets, new System.Random(133), 64, 513);
+var small = MakeBlock(BlockPackets, new System.Random(134), 64, 65);
 var block = mixed;
 Console.WriteLine($"stream: {PacketCount} packets, {(long)block.Length * (PacketCount / BlockPackets) / (1 << 20)} MiB");
 
@@ -49,7 +49,7 @@ Console.WriteLine($"packets/lua-64: {ours64:F0} per s (64-byte packets)");
 Console.WriteLine($"packets/vs-bare: {bare / ours:F2} x");
 Console.WriteLine($"packets/vs-copy-queue: {copyQueue / ours:F2} x");
 
-byte[] MakeBlock(int count, Random rng, int shortest, int longestPlusOne)
+byte[] MakeBlock(int count, System.Random rng, int shortest, int longestPlusOne)
 {
     var ms = new MemoryStream();
     for (int i = 0; i < count; i++)

@@ -1,7 +1,9 @@
 // Frame cost of the tween engine: 1,250 concurrent local moves of transforms with mixed
 // eases, stepped frame by frame after a warm-up. The anchor is the same work written by
 // hand (the eased positions computed and written to the transforms in a plain loop),
-// measured in the same run.
+// measured in the same run. Then the tween helpers' case (XTweenCase.cs): 1,250
+// XTween.Move with script callbacks against 1,250 bare local moves. Ends with the figure
+// lines "xtween/bare: R x" and "xtween/alloc-beyond-bare: N B".
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -53,6 +55,8 @@ double anchorMs = Measure(HandFrame, out _);
 double tweenMs = Measure(() => Tween.Update(Dt), out double bytesPerFrame);
 
 int running = items.Count(Tween.IsTweening);
+foreach (var t in items) Tween.Kill(t, false);
+var x = XTweenCase.Run(items);
 runtime.Shutdown();
 try { Directory.Delete(dataRoot, true); } catch (IOException) { }
 
@@ -60,6 +64,13 @@ Console.WriteLine($"tweens running: {running} of capacity {Tween.TweenCapacity}"
 Console.WriteLine($"anchor (hand-written loop): {anchorMs:F4} ms");
 Console.WriteLine($"tweens: {tweenMs:F4} ms");
 Console.WriteLine($"tweens/alloc: {bytesPerFrame:F0} B");
+Console.WriteLine();
+Console.WriteLine($"rounds of {Count} moves (1-3 s), each round {x.FramesPerRound} frames to the last end; {x.Callbacks} callbacks run");
+Console.WriteLine($"bare local moves (anchor): {x.BareMsPerRound:F3} ms per round, {x.BareBytesPerFrame:F0} B per frame");
+Console.WriteLine($"XTween.Move with callbacks: {x.XTweenMsPerRound:F3} ms per round, {x.XTweenBytesPerFrame:F0} B per frame");
+Console.WriteLine($"XTween.Move per start beyond bare: {x.XTweenBytesPerStart:F0} B (the callback's handle and its one-shot completion)");
+Console.WriteLine($"xtween/bare: {x.XTweenMsPerRound / x.BareMsPerRound:F2} x");
+Console.WriteLine($"xtween/alloc-beyond-bare: {x.XTweenBytesPerFrame - x.BareBytesPerFrame:F0} B");
 
 static double Measure(Action frame, out double bytesPerFrame)
 {

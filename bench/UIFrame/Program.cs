@@ -7,7 +7,8 @@
 // clipped per panel by scissor, and flushed. Also the whole frame (the engine's step, the
 // backend's EndFrame and buffer swap included), anchored on a minimal program that draws the
 // same number of moving textured quads in one batch through rlgl and swaps the same way.
-// Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
+// Then the scroll case (ScrollCase.cs): a dragged scroll view of wrapped rows against writing
+// the clip offset. Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -59,6 +60,7 @@ int vertices = UIDrawCall.activeList.Sum(dc => dc.verts.Count);
 
 var (rawMs, rawCallsMs) = Bench.Raw(scene, Warmup, Frames);
 double batchMs = Bench.OneBatch(scene, vertices / 4, Warmup, Frames);
+var (scrollMs, offsetMs) = ScrollCase.Run(runtime, scene, layout, draw, Warmup, Frames);
 
 Runtime.RemovePhaseHook(FramePhase.Layout, startLayout);
 Runtime.RemovePhaseHook(FramePhase.Layout, stopLayout);
@@ -79,6 +81,9 @@ Console.WriteLine($"uiframe/raw-drawtexturepro: {rawMs:F3} ms");
 Console.WriteLine($"uiframe: {uiMs:F3} ms");
 Console.WriteLine($"uiframe/vs-raw: {uiMs / rawMs:F2} x");
 Console.WriteLine($"uiframe/drawcalls: {drawCalls}");
+Console.WriteLine($"uiframe/scroll-dragged: {scrollMs:F3} ms");
+Console.WriteLine($"uiframe/scroll-offset-written: {offsetMs:F3} ms");
+Console.WriteLine($"uiframe/scroll-vs-offset: {scrollMs / offsetMs:F2} x");
 Console.WriteLine($"uiframe/frame: {frameMs:F3} ms (the whole step, EndFrame included)");
 Console.WriteLine($"uiframe/one-batch-frame: {batchMs:F3} ms ({vertices / 4} quads in one rlgl batch, swap included)");
 Console.WriteLine($"uiframe/frame-vs-batch: {frameMs / batchMs:F2} x");
@@ -97,7 +102,7 @@ static class Bench
     static string[] MakeTexts(int count)
     {
         string[] words = ["deal", "card", "table", "lobby", "chips", "bet", "fold", "raise", "win", "round", "player", "coins", "bonus", "daily", "gift", "spin"];
-        var random = new Random(11);
+        var random = new System.Random(11);
         var texts = new string[count];
         for (int i = 0; i < count; i++)
         {
@@ -128,7 +133,7 @@ static class Bench
         var textures = new[] { MakeTexture("atlasA", 0), MakeTexture("atlasB", 1) };
         var atlases = textures.Select((t, i) => UIAtlas.Create($"Atlas{i}", t, Records())).ToArray();
 
-        var random = new Random(7);
+        var random = new System.Random(7);
         var sprites = new List<(UISprite, Vector3, int)>();
         var panels = new UIPanel[4];
         for (int p = 0; p < 4; p++)
@@ -322,7 +327,7 @@ static class Bench
         Texture2D tex;
         fixed (Color32* p = src.Pixels)
             tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = src.Width, Height = src.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        var random = new Random(3);
+        var random = new System.Random(3);
         var home = new Vector2[quads];
         for (int i = 0; i < quads; i++) home[i] = new Vector2(random.Next(20, Width - 44), random.Next(20, Height - 44));
         var timer = new Stopwatch();

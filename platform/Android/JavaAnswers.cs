@@ -1,12 +1,14 @@
 // What the desktop Java side answers: the device id, the scheme data, store prices, the
 // replies that asynchronous requests send back ("Func#argument" texts, one after another
-// per call, the last repeating) and the calls that fail. Read from java-answers.json beside
-// the executable, or from the file that CLIENTKIT_JAVA_ANSWERS names; tests build one in code.
+// per call, the last repeating), the calls that fail, what the social and attribution
+// SDKs answer (JavaAnswers.Sdks.cs) and the links the web view's page opens. Read from
+// java-answers.json beside the executable, or from the file that CLIENTKIT_JAVA_ANSWERS
+// names; tests build one in code.
 using System.Text.Json;
 
 namespace AndroidSide;
 
-public sealed class JavaAnswers
+public sealed partial class JavaAnswers
 {
     public const string FileName = "java-answers.json";
     public const string PathVariable = "CLIENTKIT_JAVA_ANSWERS";
@@ -25,6 +27,15 @@ public sealed class JavaAnswers
 
     /// <summary>By "getter.method" or "method": the message of the Java exception the call raises.</summary>
     public IReadOnlyDictionary<string, string> Failures { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>What the social SDK answers (section "social").</summary>
+    public SocialAnswers Social { get; init; } = new();
+
+    /// <summary>What the attribution SDK answers (section "attribution").</summary>
+    public AttributionAnswers Attribution { get; init; } = new();
+
+    /// <summary>"webView": {"messages": […]}: the links the page of every web view opens, one per frame after it loads.</summary>
+    public IReadOnlyList<string> WebViewMessages { get; init; } = [];
 
     /// <summary>
     /// The answers of this installation: the file <see cref="PathVariable"/> names (which must
@@ -63,6 +74,9 @@ public sealed class JavaAnswers
                 Prices = Table(root, "prices", source, (v, what) => Text(v, source, what)),
                 Replies = Table<IReadOnlyList<string>>(root, "replies", source, (v, what) => TextList(v, source, what)),
                 Failures = Table(root, "failures", source, (v, what) => Text(v, source, what) ?? throw Broken(source, $"{what} must be a text")),
+                Social = Section(root, "social", source, ParseSocial) ?? new(),
+                Attribution = Section(root, "attribution", source, ParseAttribution) ?? new(),
+                WebViewMessages = WebView(root, source),
             };
         }
         catch (JsonException e)
@@ -78,6 +92,14 @@ public sealed class JavaAnswers
         if (obj.ValueKind != JsonValueKind.Object) throw Broken(source, $"{name} must be an object");
         foreach (var p in obj.EnumerateObject()) table[p.Name] = read(p.Value, $"{name}[\"{p.Name}\"]");
         return table;
+    }
+
+    static IReadOnlyList<string> WebView(JsonElement root, string source)
+    {
+        if (!root.TryGetProperty("webView", out var view) || view.ValueKind == JsonValueKind.Null) return [];
+        if (view.ValueKind != JsonValueKind.Object) throw Broken(source, "webView must be an object");
+        if (!view.TryGetProperty("messages", out var messages) || messages.ValueKind == JsonValueKind.Null) return [];
+        return TextList(messages, source, "webView.messages");
     }
 
     static string? Text(JsonElement v, string source, string what) => v.ValueKind switch

@@ -2,9 +2,8 @@
 // "currentActivity", its management object and the managers, answering from JavaAnswers.
 // Requests that a phone answers later send their configured reply ("Func#argument") to the
 // bridge object's "NativeCallLua" through the engine, so it arrives a frame later on the
-// main thread, never inside the call. Every call is recorded in Calls.
-using System.Security.Cryptography;
-using System.Text;
+// main thread, never inside the call. Every call is recorded in Calls. Installing it also
+// gives the social and attribution SDK stand-ins their answers.
 using Engine;
 
 namespace AndroidSide;
@@ -16,7 +15,7 @@ public sealed class JavaSide : IJavaRuntime
 
     readonly JavaAnswers _answers;
     readonly HostActivity _activity;
-    readonly List<JavaCall> _calls = new();
+    readonly CallLog _calls = new();
     readonly Dictionary<string, int> _sent = new(StringComparer.Ordinal);
 
     JavaSide(JavaAnswers answers, string bridgeObject)
@@ -28,24 +27,26 @@ public sealed class JavaSide : IJavaRuntime
         _activity = new HostActivity(this);
     }
 
-    /// <summary>Build a Java side answering from <paramref name="answers"/> and install it in the engine.</summary>
+    /// <summary>Build a Java side answering from <paramref name="answers"/> and install it in the engine; the SDK stand-ins answer from it too.</summary>
     public static JavaSide Install(JavaAnswers answers, string bridgeObject = DefaultBridgeObject)
     {
         ArgumentNullException.ThrowIfNull(answers);
         ArgumentException.ThrowIfNullOrEmpty(bridgeObject);
         var side = new JavaSide(answers, bridgeObject);
         JavaInterop.Install(side);
+        SocialSdk.Configure(answers.Social);
+        AttributionSdk.Configure(answers.Attribution);
         return side;
     }
+
+    /// <summary>What this side answers.</summary>
+    public JavaAnswers Answers => _answers;
 
     /// <summary>The name of the engine object whose "NativeCallLua" receives the replies.</summary>
     public string BridgeObject { get; }
 
     /// <summary>The calls made so far, in order.</summary>
-    public IReadOnlyList<JavaCall> Calls
-    {
-        get { lock (_calls) return _calls.ToArray(); }
-    }
+    public IReadOnlyList<JavaCall> Calls => _calls.ToArray();
 
     /// <summary>Opens web addresses for <c>_openFacebook</c> and <c>_openApplication</c>; tests replace it.</summary>
     public Action<string> OpenUrl { get; set; } = Application.OpenURL;
@@ -67,7 +68,7 @@ public sealed class JavaSide : IJavaRuntime
     {
         if (target is not JavaSideObject obj) throw new JavaException($"java.lang.IllegalArgumentException: {target} is not an object of this Java side");
         var key = KeyOf(obj, methodName);
-        lock (_calls) _calls.Add(new JavaCall(obj.Target, methodName, args.ToArray()));
+        _calls.Add(obj.Target, methodName, args.ToArray());
         var body = obj.Resolve(methodName, args);
         if (Lookup(_answers.Failures, key, methodName) is { } failure) throw new JavaException(failure);
         return body(args);
@@ -82,12 +83,7 @@ public sealed class JavaSide : IJavaRuntime
         table.TryGetValue(key, out var v) || table.TryGetValue(method, out v) ? v : null;
 
     /// <summary>The configured device id, else 16 hex digits of a salted hash of the engine's (never the engine's own).</summary>
-    internal string DeviceId()
-    {
-        if (_answers.Uuid is { } uuid) return uuid;
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("clientkit-java-side/" + SystemInfo.deviceUniqueIdentifier));
-        return Convert.ToHexStringLower(hash.AsSpan(0, 8));
-    }
+    internal string DeviceId() => _answers.Uuid ?? SaltedId.Of("clientkit-java-side/");
 
     internal string? Price(string? sku) => sku is not null && _answers.Prices.TryGetValue(sku, out var price) ? price : "";
 

@@ -78,7 +78,9 @@ public sealed unsafe partial class RaylibBackend
 
         uint texture = batch.Texture is { } t ? Upload(t) : Rlgl.GetTextureIdDefault();
         uint mask = batch.ClipMask is { } m ? Upload(m) : 0;
-        _renderer!.Add(batch, texture, mask);
+        var flow = FlowLight.From(batch.Material);
+        uint band = flow.Mode != FlowLight.Off ? Upload(batch.Material!.GetTexture("_FlowUVTex")!) : 0;
+        _renderer!.Add(batch, texture, mask, band, flow);
     }
 
     static void Validate(in DrawBatch batch)

@@ -54,7 +54,9 @@ public sealed partial class RaylibBackend : IBackend
         try
         {
             if (display == IntPtr.Zero)
-                throw new InvalidOperationException($"could not open a window: no X display answers at DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'");
+                throw new NoDisplayException(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name
+                    ? $"no X display answers at DISPLAY={name}"
+                    : "DISPLAY is not set");
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(width, height, title ?? "");
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (see the log for why)");
@@ -86,14 +88,36 @@ public sealed partial class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Resize the window to the wanted size's aspect at the largest size that fits the
+    /// screen's work area (never larger than wanted), centred in it.</summary>
     public void SetSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (!_open) return;
-        Raylib.SetWindowSize(width, height);
-        _width = width;
-        _height = height;
+        var fit = WindowFit.Fit(width, height, WorkArea());
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        _width = fit.Width;
+        _height = fit.Height;
+    }
+
+    /// <summary>The part of the window's monitor that windows may use (the desktop's work area,
+    /// without panels and docks), in screen pixels.</summary>
+    public RectInt WorkArea()
+    {
+        if (!_open) return default;
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var screen = new RectInt((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        return X11Display.WorkArea() is { } desktop ? Intersect(screen, desktop) : screen;
+    }
+
+    static RectInt Intersect(RectInt a, RectInt b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new RectInt(x0, y0, x1 - x0, y1 - y0) : a;
     }
 
     // -- clipboard -------------------------------------------------------------

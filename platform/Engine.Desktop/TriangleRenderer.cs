@@ -2,7 +2,8 @@
 // our own shader, past raylib's immediate-mode batch. A frame's batches are gathered in
 // main memory and sent to the GPU in one upload when the frame is flushed, then drawn
 // in order: a buffer written between draws would make the driver finish every draw
-// queued before it. The shader also does soft-rectangle and alpha-mask clipping.
+// queued before it. The shader also does soft-rectangle and alpha-mask clipping, and draws
+// the band of a flow-light material.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Backend;
@@ -32,10 +33,13 @@ sealed unsafe class TriangleRenderer : IDisposable
         public int ClipMode;        // bit 0 soft rectangle, bit 1 alpha mask
         public Vector4 Clip;
         public Vector2 Softness;
+        public uint FlowTexture;
+        public FlowLight Flow;
 
         public readonly bool SameState(in Command o) =>
             Texture == o.Texture && Mask == o.Mask && Blend == o.Blend && Scissored == o.Scissored
-            && Scissor == o.Scissor && ClipMode == o.ClipMode && Clip == o.Clip && Softness == o.Softness;
+            && Scissor == o.Scissor && ClipMode == o.ClipMode && Clip == o.Clip && Softness == o.Softness
+            && FlowTexture == o.FlowTexture && Flow == o.Flow;
     }
 
     const int MaxDrawVertices = 65536;            // what 16-bit indices reach from a draw's first vertex
@@ -61,7 +65,9 @@ sealed unsafe class TriangleRenderer : IDisposable
         """;
 
     // clipMode: bit 0 soft rectangle, bit 1 alpha mask; scaleColor: premultiplied colour
-    // fades with its alpha.
+    // fades with its alpha. flowMode 1 adds the band, 2 blends it; flowRect is the sprite's
+    // rectangle in the atlas (width, height, x, y from the bottom), flowBand the band's width,
+    // the tangent of its slant and its offset, all in the sprite's own 0..1 space.
     const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -73,10 +79,26 @@ sealed unsafe class TriangleRenderer : IDisposable
         uniform vec2 clipSoftness;
         uniform int clipMode;
         uniform int scaleColor;
+        uniform int flowMode;
+        uniform sampler2D flowTex;
+        uniform vec4 flowRect;
+        uniform vec4 flowColor;
+        uniform vec3 flowBand;
         out vec4 finalColor;
         void main()
         {
             vec4 color = texture(texture0, fragTexCoord) * fragColor;
+            if (flowMode != 0)
+            {
+                vec2 st = vec2((fragTexCoord.x - flowRect.z) / flowRect.x, (1.0 - fragTexCoord.y - flowRect.w) / flowRect.y);
+                float bx = (st.x - flowBand.z - st.y * flowBand.y) / flowBand.x;
+                if (bx >= 0.0 && bx <= 1.0)
+                {
+                    vec4 band = texture(flowTex, vec2(bx, 1.0 - st.y)) * flowColor;
+                    float a = band.a * color.a;
+                    if (flowMode == 1) color.rgb += band.rgb * a; else color.rgb = mix(color.rgb, band.rgb, a);
+                }
+            }
             if (clipMode != 0)
             {
                 vec2 local = fragPosition - clipRect.xy;
@@ -105,11 +127,14 @@ sealed unsafe class TriangleRenderer : IDisposable
     int _targetWidth, _targetHeight;
     uint _shader, _vao, _vbo, _ebo;
     int _locScreenSize, _locTexture, _locMask, _locClipRect, _locSoftness, _locClipMode, _locScaleColor;
+    int _locFlowTex, _locFlowMode, _locFlowRect, _locFlowColor, _locFlowBand;
     uint _attrPosition, _attrUV, _attrColor;
     bool _uniformsSet;
     Vector2 _screen, _softness;
     Vector4 _clip;
-    int _mode, _scale;
+    int _mode, _scale, _flowMode;
+    Vector4 _flowRect, _flowColor;
+    Vector3 _flowBand;
 
     public TriangleRenderer()
     {
@@ -126,13 +151,19 @@ sealed unsafe class TriangleRenderer : IDisposable
         _locSoftness = Uniform("clipSoftness");
         _locClipMode = Uniform("clipMode");
         _locScaleColor = Uniform("scaleColor");
+        _locFlowTex = Uniform("flowTex");
+        _locFlowMode = Uniform("flowMode");
+        _locFlowRect = Uniform("flowRect");
+        _locFlowColor = Uniform("flowColor");
+        _locFlowBand = Uniform("flowBand");
         _attrPosition = Attribute("vertexPosition");
         _attrUV = Attribute("vertexTexCoord");
         _attrColor = Attribute("vertexColor");
-        int slot0 = 0, slot1 = 1;
+        int slot0 = 0, slot1 = 1, slot2 = 2;
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniform(_locTexture, &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_locMask, &slot1, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_locFlowTex, &slot2, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
 
         _vao = Rlgl.LoadVertexArray();
@@ -171,10 +202,10 @@ sealed unsafe class TriangleRenderer : IDisposable
         Clear();
     }
 
-    /// <summary>Queue one batch; textures are GL ids (the mask id is 0 for none).</summary>
-    public void Add(in DrawBatch batch, uint texture, uint mask)
+    /// <summary>Queue one batch; textures are GL ids (the mask id is 0 for none, the band's too when the flow light is off).</summary>
+    public void Add(in DrawBatch batch, uint texture, uint mask, uint flowTexture = 0, in FlowLight flow = default)
     {
-        var state = new Command { Texture = texture, Mask = mask, Blend = batch.Blend };
+        var state = new Command { Texture = texture, Mask = mask, Blend = batch.Blend, FlowTexture = flowTexture, Flow = flow };
         if (batch.Scissor is { } s)
         {
             int h = Math.Max(0, s.Height);
@@ -263,7 +294,7 @@ sealed unsafe class TriangleRenderer : IDisposable
             Rlgl.UpdateVertexBufferElements(_ebo, i, _indexCount * sizeof(ushort), 0);
 
         int boundBase = -1;
-        uint boundMask = 0;
+        uint boundMask = 0, boundFlow = 0;
         bool scissored = false;
         BlendMode? blend = null;
         foreach (var c in _commands)
@@ -300,6 +331,13 @@ sealed unsafe class TriangleRenderer : IDisposable
                 Rlgl.ActiveTextureSlot(0);
                 boundMask = c.Mask;
             }
+            if (c.FlowTexture != 0 && c.FlowTexture != boundFlow)
+            {
+                Rlgl.ActiveTextureSlot(2);
+                Rlgl.EnableTexture(c.FlowTexture);
+                Rlgl.ActiveTextureSlot(0);
+                boundFlow = c.FlowTexture;
+            }
             Rlgl.EnableTexture(c.Texture);
             if (c.BaseVertex != boundBase)
             {
@@ -316,6 +354,12 @@ sealed unsafe class TriangleRenderer : IDisposable
         if (boundMask != 0)
         {
             Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        if (boundFlow != 0)
+        {
+            Rlgl.ActiveTextureSlot(2);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
@@ -345,6 +389,13 @@ sealed unsafe class TriangleRenderer : IDisposable
         {
             Set(ref _clip, c.Clip, _locClipRect, ShaderUniformDataType.Vec4);
             Set(ref _softness, c.Softness, _locSoftness, ShaderUniformDataType.Vec2);
+        }
+        Set(ref _flowMode, c.Flow.Mode, _locFlowMode, ShaderUniformDataType.Int);
+        if (c.Flow.Mode != FlowLight.Off)
+        {
+            Set(ref _flowRect, c.Flow.Rect, _locFlowRect, ShaderUniformDataType.Vec4);
+            Set(ref _flowColor, c.Flow.Color, _locFlowColor, ShaderUniformDataType.Vec4);
+            Set(ref _flowBand, c.Flow.Band, _locFlowBand, ShaderUniformDataType.Vec3);
         }
         _uniformsSet = true;
     }

@@ -1,6 +1,7 @@
 // The running tweens and the pool they come from. Tweens started while the frame update
 // runs take their first step in the next update; tweens that end are recycled once no
-// update or kill is walking the list.
+// update or kill is walking the list; the kill actions of those that ended without
+// completing run right after.
 using Engine;
 
 namespace Tweening;
@@ -20,11 +21,13 @@ internal static class TweenRunner
     static bool s_updating;
     static int s_killDepth;
     static readonly List<List<Tweener>> s_killLists = new();
+    static readonly List<Action> s_killActions = new();
+    static bool s_runningKillActions;
 
     /// <summary>Set when a tween ended since the last recycling.</summary>
     internal static bool dirty;
 
-    internal static Random random = new();
+    internal static System.Random random = new();
 
     // The frame loop steps the tweens after LateUpdate, in scaled time.
     static readonly Action s_frameHook = () => Update(Time.deltaTime);
@@ -150,11 +153,34 @@ internal static class TweenRunner
         {
             var t = s_active[r];
             if (t.alive) { s_active[w++] = t; continue; }
+            if (t.TakeKillAction() is { } killAction) s_killActions.Add(killAction);
             t.Reset();
             if (s_freeCount == s_free.Length) Array.Resize(ref s_free, System.Math.Max(8, s_free.Length * 2));
             s_free[s_freeCount++] = t;
         }
         Array.Clear(s_active, w, s_count - w);
         s_count = w;
+        RunKillActions();
+    }
+
+    // After the list is whole again, so that a kill action may start and kill tweens. The
+    // actions of tweens those calls end join the list and run in this same loop.
+    static void RunKillActions()
+    {
+        if (s_runningKillActions || s_killActions.Count == 0) return;
+        s_runningKillActions = true;
+        try
+        {
+            for (int i = 0; i < s_killActions.Count; i++)
+            {
+                try { s_killActions[i](); }
+                catch (Exception e) { Logger.LogException(e); }
+            }
+        }
+        finally
+        {
+            s_killActions.Clear();
+            s_runningKillActions = false;
+        }
     }
 }

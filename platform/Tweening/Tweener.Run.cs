@@ -56,7 +56,7 @@ public sealed partial class Tweener
         _path.SetWaypoints(waypoints, pathType, resolution);
     }
 
-    internal void SetShake(Vector3 strength, int vibrato, float randomness, bool fadeOut, Random random)
+    internal void SetShake(Vector3 strength, int vibrato, float randomness, bool fadeOut, System.Random random)
     {
         _shake ??= new ShakeOffsets();
         _shake.Generate(duration, strength, vibrato, randomness, fadeOut, random);
@@ -109,7 +109,16 @@ public sealed partial class Tweener
     {
         var action = _onComplete;
         _onComplete = null;
+        _onKill = null;
         action?.Invoke();
+    }
+
+    /// <summary>The kill action of a tween that ended without completing (once; none after a completion).</summary>
+    internal Action? TakeKillAction()
+    {
+        var action = _onKill;
+        _onKill = null;
+        return action;
     }
 
     void Start()
@@ -253,7 +262,7 @@ public sealed partial class Tweener
         duration = 0f; _delay = 0f;
         _ease = EaseFunctions.DefaultEase; _curve = null;
         _loops = 1; _loopType = LoopType.Restart; _snapping = false;
-        _onComplete = null;
+        _onComplete = null; _onKill = null;
         alive = false; _started = false; _delayElapsed = 0f; _elapsed = 0f;
         _from = _to = default; _fromQ = _toQ = Quaternion.Identity;
         _getFloat = null; _setFloat = null; _getVector3 = null; _setVector3 = null;

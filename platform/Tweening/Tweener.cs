@@ -23,6 +23,7 @@ public sealed partial class Tweener
     LoopType _loopType;
     bool _snapping;
     Action? _onComplete;
+    Action? _onKill;
 
     internal bool alive;
     bool _started;
@@ -90,6 +91,16 @@ public sealed partial class Tweener
         return this;
     }
 
+    /// <summary>The action run once when the tween ends without completing: killed without
+    /// completion, its target destroyed, or a step that failed. It runs after the tween has left
+    /// the running ones (at the end of the kill or frame update that ended it), never together
+    /// with the completion action (replaces an earlier one).</summary>
+    public Tweener OnKill(Action? action)
+    {
+        _onKill = action;
+        return this;
+    }
+
     /// <summary>Rounds every written value (each axis) to whole numbers.</summary>
     public Tweener SetSnapping(bool snapping = true)
     {
@@ -107,7 +118,8 @@ public sealed partial class Tweener
         return this;
     }
 
-    internal static float CheckSeconds(float seconds, string name) =>
+    /// <summary>A duration or delay in seconds: a number of at least 0, otherwise an error.</summary>
+    public static float CheckSeconds(float seconds, string name) =>
         float.IsNaN(seconds) || seconds < 0f
             ? throw new ArgumentOutOfRangeException(name, seconds, "seconds must be a number of at least 0")
             : seconds;

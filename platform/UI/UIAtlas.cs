@@ -22,7 +22,12 @@ public class UIAtlas : ScriptBehaviour
 
     public bool premultipliedAlpha => spriteMaterial?.shader.name.Contains("Premultiplied", StringComparison.Ordinal) ?? false;
 
-    protected override void Awake()
+    protected override void Awake() => TakeRecord();
+
+    /// <summary>Take the atlas record now, unless the atlas is set up already. The atlas on a
+    /// template's own object, which sprites share without instantiating it, never wakes:
+    /// whoever takes an atlas from there calls this first.</summary>
+    public void TakeRecord()
     {
         if (spriteMaterial is null && atlasAsset is { texture: not null } a) Setup(a);
     }

@@ -185,7 +185,7 @@ public abstract partial class UIBasicSprite : UIWidget
         if (tex is null || !GetTextureRects(tex, out Rect outer, out Rect inner)) return;
         int offset = verts.Count;
         Fill(verts, uvs, cols, outer, inner);
-        onPostFill?.Invoke(this, offset, verts, uvs, cols);
+        PostFill(offset, verts, uvs, cols);
     }
 
     /// <summary>The part of <paramref name="tex"/> shown (<paramref name="outer"/>) and the part inside its

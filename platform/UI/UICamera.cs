@@ -182,8 +182,19 @@ public class UICamera : ScriptBehaviour
     {
         var panel = UIMath.FindInParents<UIPanel>(go.transform);
         if (panel is not null && !panel.IsVisible(world)) return false;
-        if (go.GetComponent<UIWidget>() is { hitCheck: { } check } && !check(world)) return false;
+        if (go.GetComponent<UIWidget>() is { hitCheck: { } check } && !PassesHitCheck(check, world)) return false;
         return true;
+    }
+
+    // A hit check that fails is logged and counts as not hit; the other objects are still tested.
+    static bool PassesHitCheck(UIWidget.HitCheck check, Vector3 world)
+    {
+        try { return check(world); }
+        catch (Exception e)
+        {
+            Logger.LogException(e);
+            return false;
+        }
     }
 
     /// <summary>The widget depth an object is hit-tested at: its own widget's, else the lowest of the widgets below it.</summary>

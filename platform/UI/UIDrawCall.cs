@@ -125,7 +125,10 @@ public class UIDrawCall : EngineObject
 
     // -- drawing -------------------------------------------------------------------
 
-    /// <summary>Submit every draw call of every panel to the backend, by render queue.</summary>
+    /// <summary>
+    /// Submit every draw call of every panel to the backend, by render queue, with the
+    /// engine's renderers among them (see <see cref="UIRendererDrawing"/>).
+    /// </summary>
     public static void DrawAll(IBackend backend)
     {
         s_order.Clear();
@@ -140,12 +143,17 @@ public class UIDrawCall : EngineObject
             while (j >= 0 && s_order[j].renderQueue > dc.renderQueue) { s_order[j + 1] = s_order[j]; j--; }
             s_order[j + 1] = dc;
         }
+        var renderers = UIRendererDrawing.CollectSorted();
+        int nextRenderer = 0;
         UIPanel? last = null;
         Matrix4x4 toScreen = default;
         UIClip clip = default;
         foreach (var dc in s_order)
         {
+            while (nextRenderer < renderers.Count && UIRendererDrawing.DrawsBefore(renderers[nextRenderer], dc.renderQueue))
+                UIRendererDrawing.Draw(backend, renderers[nextRenderer++]);
             if (dc.panel is not { } p || dc.verts.Count == 0) continue;
+            if (dc.mainTexture is { IsDestroyed: true }) continue; // destroyed under its widgets: nothing to show
             if (p != last)
             {
                 last = p;
@@ -153,9 +161,17 @@ public class UIDrawCall : EngineObject
                 clip = UIClip.For(p);
             }
             if (clip.IsEmpty) continue;
-            dc.onRender?.Invoke(dc.baseMaterial);
+            if (dc.onRender is not null) Render(dc);
             backend.Draw(dc.BuildBatch(toScreen, clip));
         }
+        while (nextRenderer < renderers.Count) UIRendererDrawing.Draw(backend, renderers[nextRenderer++]);
+    }
+
+    // A render callback that fails is logged; the draw call and the ones after it are still drawn.
+    static void Render(UIDrawCall dc)
+    {
+        try { dc.onRender!(dc.baseMaterial); }
+        catch (Exception e) { Logger.LogException(e); }
     }
 
     /// <summary>The draw call as a batch in window pixels, through <paramref name="panelToScreen"/>.</summary>
@@ -163,19 +179,19 @@ public class UIDrawCall : EngineObject
     {
         int n = verts.Count;
         if (_built != n || _builtMatrix != panelToScreen) Build(panelToScreen);
-        EnsureIndices(n);
         return new DrawBatch
         {
             Positions = new ReadOnlyMemory<Vector2>(_pos, 0, n),
             UVs = new ReadOnlyMemory<Vector2>(_uv, 0, n),
             Colors = new ReadOnlyMemory<Color32>(_col, 0, n),
-            Indices = new ReadOnlyMemory<int>(s_indices, 0, n / 4 * 6),
+            Indices = QuadIndices(n),
             Texture = mainTexture,
             Scissor = clip.scissor,
             SoftClip = clip.softRect,
             SoftClipSoftness = clip.softness,
             ClipMask = clip.mask,
             Blend = BlendFor(shader),
+            Material = baseMaterial,
             Tag = name,
         };
     }
@@ -205,14 +221,20 @@ public class UIDrawCall : EngineObject
         _builtMatrix = m;
     }
 
-    static Color32 ToColor32(in Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    internal static Color32 ToColor32(in Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 
     /// <summary>True while its panel copies the widgets' geometry in again.</summary>
     [NonSerialized] internal bool refilling;
 
-    // Quads as two triangles each: (0, 1, 2) and (2, 3, 0).
+    /// <summary>Indices of <paramref name="vertexCount"/> vertices as quads, two triangles each: (0, 1, 2) and (2, 3, 0).</summary>
+    internal static ReadOnlyMemory<int> QuadIndices(int vertexCount)
+    {
+        EnsureIndices(vertexCount);
+        return new ReadOnlyMemory<int>(s_indices, 0, vertexCount / 4 * 6);
+    }
+
     static void EnsureIndices(int vertexCount)
     {
         int need = vertexCount / 4 * 6;
@@ -228,7 +250,7 @@ public class UIDrawCall : EngineObject
         s_indices = idx;
     }
 
-    static BlendMode BlendFor(Shader? s)
+    internal static BlendMode BlendFor(Shader? s)
     {
         string? n = s?.name;
         if (n is null) return BlendMode.Alpha;

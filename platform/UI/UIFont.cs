@@ -58,7 +58,7 @@ public class UIFont : ScriptBehaviour
     }
 
     /// <summary>A glyph scaled by <paramref name="scale"/>, or none when the font lacks it.</summary>
-    public UIGlyph? GetGlyph(int ch, int prev, float scale)
+    public Glyph? GetGlyph(int ch, int prev, float scale)
     {
         if (!glyphs.TryGetValue(ch, out var bg)) return null;
         Texture? tex = texture;
@@ -66,7 +66,7 @@ public class UIFont : ScriptBehaviour
         float tw = tex?.Width ?? texWidth, th = tex?.Height ?? texHeight;
         int kern = bg.GetKerning(prev);
         float x0 = (bg.offsetX + kern) * scale, y0 = bg.offsetY * scale;
-        var g = new UIGlyph
+        var g = new Glyph
         {
             v0 = new Vector2(x0, y0),
             v1 = new Vector2(x0 + bg.width * scale, y0 + bg.height * scale),
@@ -79,13 +79,13 @@ public class UIFont : ScriptBehaviour
     }
 
     /// <summary>The quad of a symbol's sprite at <paramref name="scale"/>, or none when the atlas lacks it.</summary>
-    public UIGlyph? GetSymbolGlyph(BitmapSymbol symbol, float scale)
+    public Glyph? GetSymbolGlyph(BitmapSymbol symbol, float scale)
     {
         if (atlas?.GetSprite(symbol.spriteName) is not { } sp || atlas.texture is not { } tex) return null;
         float w = sp.width * scale, h = sp.height * scale;
         float top = (baseOffset - sp.height + sp.paddingTop) * scale;
         if (top < 0f) top = 0f;
-        return new UIGlyph
+        return new Glyph
         {
             v0 = new Vector2(sp.paddingLeft * scale, top),
             v1 = new Vector2(sp.paddingLeft * scale + w, top + h),

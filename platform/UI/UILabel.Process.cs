@@ -255,7 +255,7 @@ public partial class UILabel
                 }
             }
             mDynamicGeneration = mDynamic?.generation ?? 0;
-            onPostFill?.Invoke(this, first, verts, uvs, cols);
+            PostFill(first, verts, uvs, cols);
         }
     }
 

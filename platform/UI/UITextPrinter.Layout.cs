@@ -138,7 +138,7 @@ public static partial class UITextPrinter
         var state = new MarkupState(fontStyle) { colors = s_colors };
         float x = 0f, y = 0f, size = finalSize;
         int lineStart = verts.Count, prev = 0;
-        UIGlyph? dash = GetGlyph('-', 0) ?? GetGlyph('_', 0);
+        Glyph? dash = GetGlyph('-', 0) ?? GetGlyph('_', 0);
 
         for (int i = 0; i < text.Length;)
         {
@@ -155,7 +155,7 @@ public static partial class UITextPrinter
 
             Color c = state.ignoreColor ? tint : tint * state.colors![^1];
             c.a = tint.a * state.colors![^1].a;
-            UIGlyph g;
+            Glyph g;
             bool symbol = false;
             if (useSymbols && bitmapFont!.MatchSymbol(text, i) is { } sym && bitmapFont.GetSymbolGlyph(sym, fontScale) is { } sg)
             {

@@ -67,7 +67,7 @@ public static partial class UITextPrinter
     }
 
     /// <summary>The glyph of a codepoint at the final size, or none when the font cannot draw it.</summary>
-    public static UIGlyph? GetGlyph(int ch, int prev)
+    public static Glyph? GetGlyph(int ch, int prev)
     {
         if (dynamicFont is not null) return dynamicFont.GetGlyph(ch);
         if (bitmapFont is not null) return bitmapFont.GetGlyph(ch, prev, fontScale);

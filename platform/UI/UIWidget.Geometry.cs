@@ -31,6 +31,7 @@ public partial class UIWidget
             panel.RemoveWidget(this);
             panel = null;
         }
+        mJoinedPanel = null;
         drawCall = null;
     }
 
@@ -43,6 +44,7 @@ public partial class UIWidget
             if (panel is not null)
             {
                 mParentFound = false;
+                mJoinedPanel = panel;
                 panel.AddWidget(this);
                 CheckLayer();
                 Invalidate(true);
@@ -87,6 +89,21 @@ public partial class UIWidget
 
     protected override void OnUpdate()
     {
+        // A panel or draw call set from outside (none, gone, or one the widget did not join)
+        // is found again as for a new widget: it leaves the panel it joined and looks anew.
+        if (panel != mJoinedPanel)
+        {
+            panel = mJoinedPanel;
+            RemoveFromPanel();
+        }
+        else if (drawCall is { } dc && (!EngineObject.IsAlive(dc) || dc.panel != panel))
+        {
+            drawCall = null;
+            MarkAsChanged();
+        }
+        else if (drawCall is null && panel is not null && !hasOwnRenderer && hasVertices && isVisible) MarkAsChanged();
+        // a geometry taken away is made again by a fill
+        if (geometry is null) MarkAsChanged();
         if (panel is null) CreatePanel();
     }
 
@@ -156,13 +173,14 @@ public partial class UIWidget
         {
             if (mIsVisibleByAlpha && fa > 0.001f && (material is not null || mainTexture is not null || shader is not null))
             {
-                bool hadVertices = geometry.hasVertices;
+                bool hadVertices = hasVertices;
+                var geo = geometry ??= new UIGeometry();
                 if (fillGeometry)
                 {
-                    geometry.Clear();
-                    OnFill(geometry.verts, geometry.uvs, geometry.cols);
+                    geo.Clear();
+                    OnFill(geo.verts, geo.uvs, geo.cols);
                 }
-                if (geometry.hasVertices)
+                if (geo.hasVertices)
                 {
                     ApplyPanelTransform(frame);
                     mMoved = false;
@@ -172,15 +190,15 @@ public partial class UIWidget
                 mChanged = false;
                 return hadVertices;
             }
-            if (geometry.hasVertices)
+            if (geometry is { hasVertices: true } filled)
             {
-                if (fillGeometry) geometry.Clear();
+                if (fillGeometry) filled.Clear();
                 mMoved = false;
                 mChanged = false;
                 return true;
             }
         }
-        else if (mMoved && geometry.hasVertices)
+        else if (mMoved && hasVertices)
         {
             ApplyPanelTransform(frame);
             mMoved = false;
@@ -199,13 +217,35 @@ public partial class UIWidget
             mLocalToPanel = cachedTransform.localToWorldMatrix * panel!.worldToLocal;
             mMatrixFrame = frame;
         }
-        geometry.ApplyTransform(mLocalToPanel);
+        geometry!.ApplyTransform(mLocalToPanel);
     }
 
     /// <summary>Append the widget's panel-space geometry to a draw call's buffers.</summary>
     public void WriteToBuffers(List<Vector3> v, List<Vector2> u, List<Color> c,
         List<Vector3>? n, List<Vector4>? t, List<Vector4>? u2) =>
-        geometry.WriteToBuffers(v, u, c, n, t, u2);
+        geometry?.WriteToBuffers(v, u, c, n, t, u2);
+
+    /// <summary>Tell the post-fill listener what the fill wrote from <paramref name="offset"/> on. A
+    /// listener that fails is logged and what this fill wrote is dropped (the lists may be half
+    /// changed), so the widget shows nothing until it changes again; the other widgets are
+    /// still filled and drawn.</summary>
+    protected void PostFill(int offset, List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
+    {
+        if (onPostFill is not { } listener) return;
+        try { listener(this, offset, verts, uvs, cols); }
+        catch (Exception e)
+        {
+            Logger.LogException(e);
+            Truncate(verts, offset);
+            Truncate(uvs, offset);
+            Truncate(cols, offset);
+        }
+    }
+
+    static void Truncate<T>(List<T> list, int count)
+    {
+        if (list.Count > count) list.RemoveRange(count, list.Count - count);
+    }
 
     /// <summary>Fill the three lists with the widget's geometry in its own space; the base widget draws nothing.</summary>
     public virtual void OnFill(List<Vector3> verts, List<Vector2> uvs, List<Color> cols) { }

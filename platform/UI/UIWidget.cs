@@ -50,10 +50,13 @@ public partial class UIWidget : UIRect
     /// <summary>Asked on hit tests: false lets the touch pass through this widget.</summary>
     public HitCheck? hitCheck;
     [NonSerialized] public UIPanel? panel;
-    [NonSerialized] public UIGeometry geometry = new();
+    /// <summary>The filled geometry; none (set from outside) counts as empty and is made again on the next fill.</summary>
+    [NonSerialized] public UIGeometry? geometry = new();
     /// <summary>False keeps the geometry that is there instead of filling it again.</summary>
     public bool fillGeometry = true;
     [NonSerialized] public UIDrawCall? drawCall;
+    /// <summary>The panel the widget joined (what <see cref="panel"/> says unless it was set from outside).</summary>
+    [NonSerialized] UIPanel? mJoinedPanel;
 
     protected Vector4 mDrawRegion = new(0f, 0f, 1f, 1f);
 
@@ -176,7 +179,7 @@ public partial class UIWidget : UIRect
 
     public bool isVisible => mIsVisibleByPanel && mIsVisibleByAlpha && mIsInFront && finalAlpha > 0.001f && EngineObject.IsAlive(this) && cachedSceneObject.activeInHierarchy;
 
-    public bool hasVertices => geometry.hasVertices;
+    public bool hasVertices => geometry is { hasVertices: true };
 
     /// <summary>The pivot without moving the widget (its position stays, so the rectangle moves).</summary>
     public Pivot rawPivot

@@ -22,6 +22,11 @@ public static class DesktopProgram
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText);
+            return 0;
+        }
         try
         {
             return Run(options);
@@ -31,6 +36,20 @@ public static class DesktopProgram
             Console.Error.WriteLine("clientkit: " + e.Message);
             return 1;
         }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"clientkit: no display ({e.Message}): use --headless, or run under xvfb-run");
+            return 1;
+        }
+    }
+
+    /// <summary>The exit status of a run that ends now: 1 after a failed start-up (with the line
+    /// that says so), else 0.</summary>
+    public static (int Status, string? Line) StartupStatus()
+    {
+        if (AppSystem.Instance()?.GetManager<AppManager>() is not { StartupFailed: true } app) return (0, null);
+        string log = Logger.LogFilePath is { } path ? $"; see {path}" : "";
+        return (1, $"clientkit: the start-up failed: {app.LatestMessage?.Text}{log}");
     }
 
     static int Run(LaunchOptions options)
@@ -79,6 +98,8 @@ public static class DesktopProgram
             Console.Error.WriteLine($"clientkit: could not write the screenshot {file}");
             return 1;
         }
-        return 0;
+        var (status, line) = StartupStatus();
+        if (line is not null) Console.Error.WriteLine(line);
+        return status;
     }
 }

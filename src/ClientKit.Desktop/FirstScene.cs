@@ -1,5 +1,5 @@
 // The first scene: the start-up object (its AppMain wakes first, so the application system
-// exists before any view of the scene), the UI root with the two cameras of the scene
+// exists before any view of the scene), the attribution SDK's receiver object, the UI root with the two cameras of the scene
 // contract, and the two views that come with the scene (see FirstScene.Views.cs).
 using Engine;
 using Framework;
@@ -16,6 +16,7 @@ public static partial class FirstScene
     public static void Build()
     {
         new SceneObject("AppMain").AddComponent<AppMain>();
+        new SceneObject(AttributionReceiver.ObjectName).AddComponent<AttributionReceiver>();
 
         var root = new SceneObject("UI Root") { layer = UILayer };
         root.AddComponent<UIRoot>();

@@ -30,6 +30,40 @@ public class JavaAnswersTests
         Assert.Empty(empty.Replies);
     }
 
+    [Fact]
+    public void The_sdk_sections_give_each_kind_of_result_and_what_they_leave_out_keeps_its_default()
+    {
+        var a = JavaAnswers.Parse("""
+            {
+              "social": {
+                "init": "fail",
+                "login": { "raw": "{\"id\":\"7\"}" },
+                "appRequest": null,
+                "graph": "{\"name\":\"x\"}",
+                "share": { "error": "no network", "cancelled": true, "raw": "" }
+              },
+              "attribution": { "deviceId": "af-1", "conversionData": ["{\"af_status\":\"Organic\"}"], "conversionFailures": ["timeout"] }
+            }
+            """);
+        Assert.False(a.Social.InitSucceeds);
+        Assert.Equal(new SocialResult { RawResult = "{\"id\":\"7\"}" }, a.Social.Login);
+        Assert.Null(a.Social.AppRequest); // no result at all
+        Assert.Equal(new SocialResult { RawResult = "{\"name\":\"x\"}" }, a.Social.Graph);
+        Assert.Equal(new SocialResult { Error = "no network", Cancelled = true, RawResult = "" }, a.Social.Share);
+        Assert.Equal("af-1", a.Attribution.DeviceId);
+        Assert.Equal(["{\"af_status\":\"Organic\"}"], a.Attribution.ConversionData);
+        Assert.Equal(["timeout"], a.Attribution.ConversionFailures);
+
+        var defaults = JavaAnswers.Parse("{ \"social\": {}, \"attribution\": null }");
+        Assert.True(defaults.Social.InitSucceeds);
+        Assert.Equal(SocialAnswers.NoAccount, defaults.Social.Login);
+        Assert.Equal(SocialAnswers.NoAccount, defaults.Social.AppRequest);
+        Assert.Equal(SocialAnswers.NoAccount, defaults.Social.Share);
+        Assert.Equal(SocialAnswers.NotAvailable, defaults.Social.Graph);
+        Assert.Null(defaults.Attribution.DeviceId);
+        Assert.Empty(defaults.Attribution.ConversionData);
+    }
+
     [Theory]
     [InlineData("{ \"replies\": ", "not a valid Java answers file (")]
     [InlineData("[]", "the file must hold one object")]
@@ -38,6 +72,12 @@ public class JavaAnswersTests
     [InlineData("{ \"replies\": { \"_doLogin\": \"Login#x\" } }", "replies[\"_doLogin\"] must be a list of texts")]
     [InlineData("{ \"replies\": { \"_doLogin\": [1] } }", "replies[\"_doLogin\"] must be a list of texts")]
     [InlineData("{ \"failures\": { \"_doLogin\": null } }", "failures[\"_doLogin\"] must be a text")]
+    [InlineData("{ \"social\": [] }", "social must be an object")]
+    [InlineData("{ \"social\": { \"init\": true } }", "social.init must be \"ok\" or \"fail\"")]
+    [InlineData("{ \"social\": { \"login\": 1 } }", "social.login must be null, a text or an object")]
+    [InlineData("{ \"social\": { \"share\": { \"cancelled\": \"yes\" } } }", "social.share.cancelled must be true or false")]
+    [InlineData("{ \"social\": { \"graph\": { \"raw\": 1 } } }", "social.graph.raw must be a text")]
+    [InlineData("{ \"attribution\": { \"conversionData\": \"x\" } }", "attribution.conversionData must be a list of texts")]
     public void A_broken_file_fails_naming_the_file_and_the_fault(string json, string fault)
     {
         var e = Assert.Throws<InvalidDataException>(() => JavaAnswers.Parse(json, "/etc/answers.json"));

@@ -187,8 +187,8 @@ public sealed class DrawingTests
         using (NativeEnvironment.Override("DISPLAY", ":1999"))
         {
             using var nowhere = new RaylibBackend(audio: false);
-            var e = Assert.Throws<InvalidOperationException>(() => nowhere.Open(640, 480, "nowhere"));
-            Assert.Contains("no X display", e.Message);
+            var e = Assert.Throws<NoDisplayException>(() => nowhere.Open(640, 480, "nowhere"));
+            Assert.Contains("no X display answers at DISPLAY=", e.Message);
             Assert.False(nowhere.HasWindow);
         }
         using var backend = OpenWindow();

@@ -60,6 +60,12 @@ public class ErrorTests
     [InlineData("Host.Strict(1, 'a', true, Host.Long(1))", "bad argument #4 to 'Strict' (Animal expected, got cdata)")]
     [InlineData("Host.Long('x')", "bad argument #1 to 'Long' (long expected, got string)")]
     [InlineData("Zoo.Animal.Speak(5)", "bad argument #1 to 'Speak' (Animal expected, got number)")]
+    // Lua knows no name for these calls: the registered one travels with the function
+    [InlineData("local ok, e = pcall(Host.Add, 1, {}) error(e, 0)", "bad argument #2 to 'Add' (number expected, got table)")]
+    [InlineData("local f = Host.Strict f(1, {}, true, nil)", "bad argument #2 to 'Strict' (string expected, got table)")]
+    [InlineData("local d = Host.MakeDog('d') local ok, e = pcall(d.Speak, 5) error(e, 0)", "bad argument #1 to 'Speak' (Animal expected, got number)")]
+    [InlineData("Host.counter = {}", "bad argument #2 to 'counter' (number expected, got table)")]
+    [InlineData("Host.MakeDog('d').name = {}", "bad argument #2 to 'name' (string expected, got table)")]
     public void Wrong_arguments_raise_Lua_worded_errors(string code, string message)
     {
         using var s = Fixture.NewState();
@@ -73,6 +79,33 @@ public class ErrorTests
         using var s = Fixture.NewState();
         var r = s.DoString("return Host.Strict(2.9, 12, true, nil), Host.Strict(-2.9, nil, false, Host.MakeDog('d')), Host.Strict('7', 's', true, nil)");
         Assert.Equal(new object?[] { "2|12|True|", "-2||False|d", "7|s|True|" }, r);
+    }
+
+    [Theory]
+    [InlineData("2.9", "2 2 2 2")]
+    [InlineData("-2.9", "-2 0 -2 0")]
+    [InlineData("1/0", "2147483647 4294967295 9223372036854775807 18446744073709551615")]
+    [InlineData("-1/0", "-2147483648 0 -9223372036854775808 0")]
+    [InlineData("0/0", "0 0 0 0")]
+    [InlineData("1e300", "2147483647 4294967295 9223372036854775807 18446744073709551615")]
+    [InlineData("-1e300", "-2147483648 0 -9223372036854775808 0")]
+    [InlineData("2^63", "2147483647 4294967295 9223372036854775807 9223372036854775808")]
+    [InlineData("-2^63", "-2147483648 0 -9223372036854775808 0")]
+    public void Integer_reads_truncate_and_saturate_at_their_range_with_NaN_as_zero(string number, string reads)
+    {
+        using var s = Fixture.NewState();
+        Assert.Equal(reads, s.DoString($"return Host.Integers({number})")[0]);
+    }
+
+    [Fact]
+    public void Numbers_stored_in_host_lists_saturate_at_the_element_type()
+    {
+        using var s = Fixture.NewState();
+        Assert.Equal([255.0, 0.0, 255.0, 0.0, 7.0], s.DoString("""
+            local l = Host.ByteList()
+            l:Add(300) l:Add(-1) l:Add(1/0) l:Add(0/0) l:Add(7.9)
+            return l[0], l[1], l[2], l[3], l[4]
+            """));
     }
 
     [Fact]
@@ -97,6 +130,7 @@ public class ErrorTests
         {
             ErrorPropagation.CurrentState = s.L;
             ErrorPropagation.CreationDepth++;
+            ErrorPropagation.BracketCallDepth = s.CallDepth; // as a bracket opened by this binding records it
             try
             {
                 Assert.Empty(fn.Call());
@@ -106,7 +140,7 @@ public class ErrorTests
                 ErrorPropagation.SetPending(s.L, false);
                 Assert.NotNull(ErrorPropagation.TakeLastError());
             }
-            finally { ErrorPropagation.CreationDepth--; ErrorPropagation.CurrentState = 0; }
+            finally { ErrorPropagation.CreationDepth--; ErrorPropagation.CurrentState = 0; ErrorPropagation.BracketCallDepth = 0; }
         };
         try { s.DoString("Host.Touch()"); }
         finally { Fixture.OnTouch = null; }

@@ -33,10 +33,10 @@ public static unsafe class Fixture
 
     /// <summary>A state with the test bindings: Host.* functions, classes Animal and Dog
     /// (Dog registered first), enum Mode.</summary>
-    public static LuaState NewState(string? ownFolder = null)
+    public static LuaState NewState(string? ownFolder = null, RegistrationLog? log = null)
     {
         ObjectTranslator.IsDestroyed = o => o is Animal { destroyed: true };
-        var s = new LuaState(ownFolder);
+        var s = new LuaState(ownFolder, log);
         s.Log = _ => { };
         s.BeginModule(null);
         s.BeginStaticLib("Host");
@@ -48,6 +48,8 @@ public static unsafe class Fixture
         s.RegFunction("MakeDog", &MakeDog);
         s.RegFunction("MakePuppySealed", &MakePuppySealed);
         s.RegFunction("Long", &Long);
+        s.RegFunction("Integers", &Integers);
+        s.RegFunction("ByteList", &ByteList);
         s.RegFunction("IsVector3", &IsVector3);
         s.RegFunction("Echo", &Echo);
         s.RegFunction("Strict", &Strict);
@@ -146,6 +148,26 @@ public static unsafe class Fixture
     static int Long(nint L)
     {
         try { LuaStack.Push(L, LuaStack.CheckLong(L, 1) + 1); return 1; }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    /// <summary>Integers(x): x read as int, uint, long and ulong, as text.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Integers(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, string.Join(' ', LuaStack.CheckInteger(L, 1), LuaStack.CheckUInt(L, 1), LuaStack.CheckLong(L, 1), LuaStack.CheckULong(L, 1)));
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
+    }
+
+    /// <summary>ByteList(): a new host List&lt;byte&gt;.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ByteList(nint L)
+    {
+        try { LuaStack.PushObject(L, new List<byte>()); return 1; }
         catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 

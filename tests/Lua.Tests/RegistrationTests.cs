@@ -13,6 +13,26 @@ public class RegistrationTests
         Assert.Equal("rex makes a sound", s.DoString("return Dog.Speak(Host.MakeDog('rex'))")[0]);
     }
 
+    [Fact]
+    public void A_registration_log_records_every_table_and_member_in_order()
+    {
+        var log = new RegistrationLog();
+        using var s = Fixture.NewState(log: log);
+        Assert.Null(Fixture.NewState().Registrations);   // no log, no record
+
+        string Table(RegisteredTable t) => $"{t.Path}:{t.Kind}:{t.Type?.Name}:{t.BaseType?.Name}";
+        var tables = log.Tables.Select(Table).ToList();
+        Assert.Equal([":Module::", "LuaKit:Module::", "LuaKit.Object:Class:Object:"], tables[..3]);   // the bridge's own classes come first
+        Assert.Equal(["Host:StaticLib::", "Dog:Class:Dog:Animal", "Zoo:Module::", "Zoo.Animal:Class:Animal:Object", "Mode:Enum:Mode:"],
+                     tables.SkipWhile(t => !t.StartsWith("Host")).ToList());
+        var host = log.Tables.Single(t => t.Path == "Host").Members;
+        Assert.Equal(new RegisteredMember("Add", MemberKind.Function), host[0]);
+        Assert.Equal([new("counter", MemberKind.ReadWriteVariable), new("version", MemberKind.ReadOnlyVariable), new("LIMIT", MemberKind.Constant, 10)],
+                     host[^3..]);
+        Assert.Equal(["Off", "Fast", "IntToEnum"], log.Tables.Single(t => t.Path == "Mode").Members.Select(m => m.Name));
+        Assert.Contains(new RegisteredMember("[i]", MemberKind.Indexer), log.Tables.Single(t => t.Path == "LuaKit.Array").Members);
+    }
+
     public class Level0 { }
     public class Level1 : Level0 { }
     public class Level2 : Level1 { }

@@ -104,4 +104,58 @@ public class KillTests : TweenTestBase
         Step(1);
         Assert.False(during);
     }
+
+    public static TheoryData<string, int, int> Endings => new()
+    {
+        // how the tween ends, completion actions run, kill actions run
+        { "runs to its end", 1, 0 },
+        { "killed with completion", 1, 0 },
+        { "killed without completion", 0, 1 },
+        { "a step that fails", 0, 1 },
+        { "the engine cleared", 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Every_tween_ends_with_exactly_one_of_its_completion_and_its_kill_action(string ending, int completions, int kills)
+    {
+        int completed = 0, killed = 0;
+        Action<float> setter = ending == "a step that fails" ? _ => throw new InvalidOperationException("setter") : v => _value = v;
+        Tween.To(() => _value, setter, 10f, 1f).SetTarget(_target).OnComplete(() => completed++).OnKill(() => killed++);
+        Step(2);
+        switch (ending)
+        {
+            case "runs to its end": Step(20); break;
+            case "killed with completion": Tween.Kill(_target, true); break;
+            case "killed without completion":
+                Tween.Kill(_target, false);
+                Assert.Equal(1, killed); // inside the kill
+                break;
+            case "a step that fails": Assert.Contains(Log, l => l.message.Contains("setter")); break;
+            case "the engine cleared": TweenRunner.Clear(); break;
+        }
+        Step(20);
+        Assert.Equal((completions, kills), (completed, killed));
+    }
+
+    [Fact]
+    public void Kill_action_may_start_and_kill_tweens_and_their_kill_actions_run_in_the_same_call()
+    {
+        var other = new object();
+        float otherValue = 0f;
+        var order = new List<string>();
+        Start(10f, 1f).OnKill(() =>
+        {
+            order.Add("first");
+            Tween.To(() => otherValue, v => otherValue = v, 1f, 1f).SetTarget(other).OnKill(() => order.Add("second"));
+            Tween.Kill(other, false);
+            Start(3f, 0.1f, () => order.Add("restarted"));
+        });
+        Step(1);
+        Tween.Kill(_target, false);
+        Assert.Equal(["first", "second"], order);
+        Step(2);
+        Assert.Equal(["first", "second", "restarted"], order);
+        Near(3f, _value);
+    }
 }

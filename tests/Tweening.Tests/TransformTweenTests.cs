@@ -168,13 +168,15 @@ public class TransformTweenTests : TweenTestBase
     public void Tweens_of_a_destroyed_target_die_silently()
     {
         bool done = false;
-        Tween.LocalMove(_t, new Vector3(10, 0, 0), 1f).OnComplete(() => done = true);
-        Tween.LocalScale(_t, 2f, 1f).SetDelay(0.5f);
+        int dropped = 0;
+        Tween.LocalMove(_t, new Vector3(10, 0, 0), 1f).OnComplete(() => done = true).OnKill(() => dropped++);
+        Tween.LocalScale(_t, 2f, 1f).SetDelay(0.5f).OnKill(() => dropped++);
         Step(2);
         EngineObject.DestroyImmediate(_t.sceneObject);
         Assert.False(Tween.IsTweening(_t));
         Step(20);
         Assert.False(done);
+        Assert.Equal(2, dropped);
         Assert.Empty(Log);
         Assert.Equal(0, TweenRunner.activeCount);
         Assert.Equal(0, Tween.Kill(_t, true));

@@ -7,27 +7,12 @@ public class InputScreenshotTests
 {
     static readonly Color32 White = new(255, 255, 255, 255), Red = new(255, 0, 0, 255), Black = new(0, 0, 0, 255);
 
-    // The mono font's glyph cells: '*' white, the letters red, the rest blank.
-    static Texture InkTexture()
-    {
-        var t = new Texture(160, 60) { name = "ink" };
-        var px = new Color32[160 * 60];
-        for (int y = 0; y < 60; y++)
-            for (int x = 0; x < 160; x++)
-            {
-                char c = (char)(32 + y / 10 * 16 + x / 10);
-                px[y * 160 + x] = c == '*' ? White : char.IsAsciiLetter(c) ? Red : default;
-            }
-        t.SetPixels(px);
-        return t;
-    }
-
     [WindowFact]
     public void APasswordFieldShowsItsValueMasked()
     {
         using var scene = new WindowScene(600, 400);
         scene.Camera.farClipPlane = 10f;
-        var font = TextFixtures.MonoFont(InkTexture());
+        var font = TextFixtures.MonoFont(TextFixtures.InkTexture());
 
         UIInput Field(string name, float y, UIInput.InputType type)
         {

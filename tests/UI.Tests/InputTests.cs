@@ -5,26 +5,6 @@ namespace UI.Tests;
 
 public class InputTests
 {
-    /// <summary>A 200 by 40 field in the middle of the window, with its label, clicked into when <paramref name="select"/>.</summary>
-    static (UIInput input, UILabel label) Field(UIScene s, bool select = true)
-    {
-        var bg = s.Sprite("Field", 1, sprite: "box", w: 200, h: 40);
-        var box = bg.sceneObject.AddComponent<BoxCollider>();
-        box.size = new Vector3(200, 40, 0);
-        var label = s.Child("Text", bg.sceneObject).AddComponent<UILabel>();
-        label.bitmapFont = TextFixtures.MonoFont();
-        label.depth = 2;
-        var input = bg.sceneObject.AddComponent<UIInput>();
-        input.label = label;
-        s.Rt.Step();
-        if (select)
-        {
-            s.Mouse(400, 300, down: true);
-            s.Mouse(400, 300, down: false);
-        }
-        return (input, label);
-    }
-
     static void Type(UIScene s, string text)
     {
         s.Rt.Backend.Type(text);
@@ -43,7 +23,7 @@ public class InputTests
     public void TypingIntoAFieldSelectedByAClickRunsTheChangeListAndReturnSubmits()
     {
         using var s = new UIScene();
-        var (input, label) = Field(s, select: false);
+        var (input, label) = s.InputField(select: false);
         var log = new List<string>();
         UIHandler.Add(input.onChange, () => log.Add("change " + input.value));
         UIHandler.Add(input.onChange, () => log.Add("change2"));
@@ -81,7 +61,7 @@ public class InputTests
     public void AHandlerAddedTwiceRunsOnceAndOneRemovalEmptiesTheList()
     {
         using var s = new UIScene();
-        var (input, _) = Field(s);
+        var (input, _) = s.InputField();
         int runs = 0;
         Action handler = () => runs++;
         Assert.True(UIHandler.Add(input.onSubmit, handler));
@@ -108,7 +88,7 @@ public class InputTests
     public void TheCharacterLimitCutsTypedText(int limit, string typed, string value)
     {
         using var s = new UIScene();
-        var (input, _) = Field(s);
+        var (input, _) = s.InputField();
         input.characterLimit = limit;
         Type(s, typed);
         Assert.Equal(value, input.value);
@@ -118,7 +98,7 @@ public class InputTests
     public void TheDefaultTextShowsWhileTheValueIsEmpty()
     {
         using var s = new UIScene();
-        var (input, label) = Field(s);
+        var (input, label) = s.InputField();
         input.defaultText = "Your name";
         Assert.Equal("Your name", label.text);
         Type(s, "a");
@@ -153,7 +133,7 @@ public class InputTests
     public void APasswordIsMaskedAndSettingTheCurrentTypeDoesNotRefreshTheLabel()
     {
         using var s = new UIScene();
-        var (input, label) = Field(s);
+        var (input, label) = s.InputField();
         Type(s, "se\U0001F600");
         Assert.Equal("se\U0001F600", label.text);
 

@@ -338,7 +338,7 @@ public class LabelTests
         a.overflowMethod = UILabel.Overflow.ResizeFreely;
         a.text = "Hi 中文";
         s.Rt.Step();
-        Assert.Equal(4 * 4, a.geometry.verts.Count);
+        Assert.Equal(4 * 4, a.geometry!.verts.Count);
         Assert.True(a.printedSize.X > 45 && a.printedSize.Y == 20f, $"{a.printedSize}");
         Assert.Same(DynamicFont.Get(font, 20).texture, a.mainTexture);
         Assert.Contains(s.Batches, b => b.Texture == a.mainTexture);

@@ -29,6 +29,21 @@ static class TextFixtures
         return font;
     }
 
+    /// <summary>Glyph cells for <see cref="MonoFont"/>: '*' white, the letters red, the rest blank.</summary>
+    public static Texture InkTexture()
+    {
+        var t = new Texture(160, 60) { name = "ink" };
+        var px = new Color32[160 * 60];
+        for (int y = 0; y < 60; y++)
+            for (int x = 0; x < 160; x++)
+            {
+                char c = (char)(32 + y / 10 * 16 + x / 10);
+                px[y * 160 + x] = c == '*' ? new Color32(255, 255, 255, 255) : char.IsAsciiLetter(c) ? new Color32(255, 0, 0, 255) : default;
+            }
+        t.SetPixels(px);
+        return t;
+    }
+
     public static Font LatinFont() => new("DejaVuSans", File.ReadAllBytes(LatinFontPath));
 
     public static void InstallRasterizer() => FontRasterizer.current ??= Engine.Desktop.RaylibFontRasterizer.Instance;

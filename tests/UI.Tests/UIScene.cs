@@ -75,6 +75,27 @@ sealed class UIScene : IDisposable
         return p;
     }
 
+    /// <summary>A 200 by 40 field in the middle of the window, with its label in the mono font,
+    /// clicked into when <paramref name="select"/>.</summary>
+    public (UIInput input, UILabel label) InputField(bool select = true)
+    {
+        var bg = Sprite("Field", 1, sprite: "box", w: 200, h: 40);
+        var box = bg.sceneObject.AddComponent<BoxCollider>();
+        box.size = new Vector3(200, 40, 0);
+        var label = Child("Text", bg.sceneObject).AddComponent<UILabel>();
+        label.bitmapFont = TextFixtures.MonoFont();
+        label.depth = 2;
+        var input = bg.sceneObject.AddComponent<UIInput>();
+        input.label = label;
+        Rt.Step();
+        if (select)
+        {
+            Mouse(Rt.Backend.Width / 2f, Rt.Backend.Height / 2f, down: true);
+            Mouse(Rt.Backend.Width / 2f, Rt.Backend.Height / 2f, down: false);
+        }
+        return (input, label);
+    }
+
     /// <summary>Move the mouse to a window pixel (origin top-left) and set the left button, then run a frame.</summary>
     public void Mouse(float x, float y, bool down)
     {

@@ -33,15 +33,18 @@ public sealed class ArchiveCommand : ICommand
         string source = context.Resolve(positional[0]), output = context.Resolve(positional[1]);
         if (!Directory.Exists(source)) return Fail(context, $"source folder not found: {source}");
         if (FileUtility.LiesInside(source, output)) return Fail(context, $"the archive {output} would lie inside the folder it packs");
+        if (Directory.Exists(output)) return Fail(context, $"{output} is a folder; the output must be a file");
         string? password = SimpleKeyOption.Find(key, config, context);
         if (password == null) return 1;
 
         string partial = output + ".part";
+        Progress? progress = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(output)!);
+            File.WriteAllBytes(partial, []); // an output that cannot be written fails before the work
             int total = Directory.EnumerateFileSystemEntries(source, "*", SearchOption.AllDirectories).Count();
-            var progress = new Progress(context.Out, total);
+            progress = new Progress(context.Out, total);
             FileUtility.Compress(source, partial, null, password, progress.Added);
             File.Move(partial, output, overwrite: true);
             progress.Done(output);
@@ -49,9 +52,9 @@ public sealed class ArchiveCommand : ICommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            context.Out.WriteLine();
-            try { File.Delete(partial); } catch (IOException) { }
-            return Fail(context, e.Message);
+            progress?.EndLine();
+            try { File.Delete(partial); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return Fail(context, e.Message.ReplaceLineEndings(" "));
         }
     }
 
@@ -74,9 +77,14 @@ public sealed class ArchiveCommand : ICommand
             output.Write($"\rarchive: {percent}% ({_done}/{total} entries)");
         }
 
+        public void EndLine()
+        {
+            if (_shown >= 0) output.WriteLine();
+        }
+
         public void Done(string path)
         {
-            output.WriteLine();
+            EndLine();
             output.WriteLine($"archive: {_done} entries, {new FileInfo(path).Length} bytes -> {path}");
         }
     }

@@ -1,5 +1,6 @@
 -- The demo lobby: the view "LobbyView" made by the view manager from its template, with a
--- button that plays a sound and one that enters the demo game.
+-- button that plays a sound, one that enters the demo game and one that runs the native
+-- bridge's chain (NativeAgent.lua).
 local XUtils = Extension.XUtils
 
 LobbyView = LobbyView or {}
@@ -17,6 +18,7 @@ function LobbyView.Awake(go)
     local ui = go.transform:Find("UI")
     view:AddClick(ui:Find("SoundButton").sceneObject, LobbyView.OnSound)
     view:AddClick(ui:Find("EnterButton").sceneObject, LobbyView.OnEnter)
+    view:AddClick(ui:Find("BridgeButton").sceneObject, LobbyView.OnBridge)
 end
 
 function LobbyView.Start()
@@ -32,4 +34,8 @@ function LobbyView.OnEnter()
     XUtils.GetGameManager():EnterGame("GameView", function()
         print("demo: game entered")
     end)
+end
+
+function LobbyView.OnBridge()
+    NativeAgent.RunBridge()
 end

@@ -4,6 +4,7 @@ require "Game"
 require "Network"
 require "LobbyView"
 require "GameView"
+require "NativeAgent"
 
 Version = Version or {}
 

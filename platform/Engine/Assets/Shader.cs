@@ -6,6 +6,9 @@ public class Shader : EngineObject
 {
     static readonly Dictionary<string, Shader> s_byName = new(StringComparer.Ordinal);
 
+    /// <summary>A band of light swept over a sprite (the desktop backend draws it with a program of its own; its values are in docs/formats.md).</summary>
+    public const string FlowLight = "ClientKit/UI Flow Light";
+
     Shader(string name) { this.name = name; }
 
     /// <summary>The shader of that name; the same object for the same name.</summary>

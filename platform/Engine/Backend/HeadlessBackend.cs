@@ -124,6 +124,7 @@ public sealed class HeadlessBackend : IBackend
             SoftClipSoftness = batch.SoftClipSoftness,
             ClipMask = batch.ClipMask,
             Blend = batch.Blend,
+            Material = batch.Material,
             Tag = batch.Tag,
         });
     }

@@ -89,6 +89,8 @@ public readonly struct DrawBatch
     /// <summary>Alpha-mask texture stretched over the <see cref="SoftClip"/> rectangle (the whole window when that is empty).</summary>
     public Texture? ClipMask { get; init; }
     public BlendMode Blend { get; init; }
+    /// <summary>The material the triangles are drawn with; a backend draws effects its shader names (see <see cref="Shader.FlowLight"/>).</summary>
+    public Material? Material { get; init; }
     /// <summary>Free-form tag for tests and debugging (the draw call's name).</summary>
     public string? Tag { get; init; }
 }

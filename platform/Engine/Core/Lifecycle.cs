@@ -14,6 +14,7 @@ internal static class Lifecycle
     public static void Reset()
     {
         Loop.Clear();
+        GuiPasses.Clear();
         s_pendingStart.Clear();
         s_destroyQueue.Clear();
     }
@@ -37,6 +38,7 @@ internal static class Lifecycle
             sb.StartQueued = true;
             s_pendingStart.Add(sb);
         }
+        if (b.HasImmediatePass) GuiPasses.Add(b);
         try { b.EngineEnable(); }
         catch (Exception e) { Logger.LogException(e); }
     }
@@ -45,6 +47,7 @@ internal static class Lifecycle
     {
         if (!b.EnabledState) return;
         b.EnabledState = false;
+        if (b.HasImmediatePass) GuiPasses.Remove(b);
         try { b.EngineDisable(); }
         catch (Exception e) { Logger.LogException(e); }
     }

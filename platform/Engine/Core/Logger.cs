@@ -1,12 +1,12 @@
 // The engine log: four levels, a level filter, listeners (the console, the log file,
-// the diagnostics panel). Callable from any thread.
+// the diagnostics panel), then the application's log events. Callable from any thread.
 using System.Globalization;
 
 namespace Engine;
 
 public enum LogLevel { Log = 0, Warning = 1, Error = 2, Exception = 3 }
 
-public static class Logger
+public static partial class Logger
 {
     static readonly object s_lock = new();
     static StreamWriter? s_file;
@@ -44,6 +44,7 @@ public static class Logger
             listeners = MessageLogged;
         }
         listeners?.Invoke(level, message);
+        Application.RaiseLogMessage(level, message);
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public partial class ScriptBehaviour : Behaviour
     static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(ScriptBehaviour);
 
-    /// <summary>Whether the behaviour takes part in an immediate-mode interface pass (kept for scripts; no such pass runs).</summary>
+    /// <summary>Kept for scripts; the GUI passes (OnImmediatePass) do not read it.</summary>
     public bool useGUILayout { get; set; } = true;
 
     /// <summary>Write a value to the engine log.</summary>

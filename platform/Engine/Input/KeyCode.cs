@@ -1,5 +1,6 @@
-// Key codes of the keyboard, mouse buttons and joystick buttons, in declaration order.
-// Two numbers carry two names each (the command keys); Enum.GetNames keeps that order.
+// Key codes of the keyboard, mouse buttons and joystick buttons, in declaration order, which
+// is the order scripts see them registered in. Two numbers carry two names each (the command
+// keys). Enum.GetNames sorts by value; the declaration order is the metadata order.
 namespace Engine;
 
 public enum KeyCode

@@ -1,5 +1,6 @@
 // The running application: its folders, product data, frame rate, focus and pause
-// state, quitting and opening web pages.
+// state, quitting and opening web pages. Its events, log events, build and device data are
+// in the other files of this class; all of it is set afresh when a runtime starts.
 using System.Diagnostics;
 
 namespace Engine;
@@ -17,7 +18,12 @@ public static partial class Application
         isFocused = true;
         isPaused = false;
         runInBackground = false;
+        ResetBuildData();
+        ResetEvents();
     }
+
+    /// <summary>The end of a run: handlers of the application's events are let go.</summary>
+    internal static void Unconfigure() => ResetEvents();
 
     public static RuntimePlatform platform => RuntimePlatform.LinuxPlayer;
     public static bool isMobilePlatform => false;
@@ -59,7 +65,7 @@ public static partial class Application
     /// </summary>
     public static void OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!TryWebAddress(url, out var uri))
         {
             Logger.LogWarning($"OpenURL: only http and https addresses can be opened here; refused '{url}'.");
             return;
@@ -72,6 +78,12 @@ public static partial class Application
         }
         catch (Exception e) { Logger.LogError($"OpenURL: xdg-open could not be started: {e.Message}"); }
     }
+
+    /// <summary>True for an absolute http or https address (the scheme in any case).</summary>
+    public static bool IsWebAddress(string? url) => TryWebAddress(url, out _);
+
+    static bool TryWebAddress(string? url, out Uri uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>Starts the browser process; tests replace it.</summary>
     internal static Func<ProcessStartInfo, bool> UrlLauncher = start =>

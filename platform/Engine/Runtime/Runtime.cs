@@ -6,8 +6,9 @@
 //   5. Update
 //   6. delayed calls that are due, then frame tasks whose wait is over
 //   7. LateUpdate
-//   8. phase hook Tweens, 9. phase hook Layout
-//  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, EndFrame;
+//   8. phase hook Tweens, 9. phase hook Layout, then Application.onBeforeRender
+//  10. draw: BeginFrame (cleared to the main camera's background), phase hook Draw, the GUI
+//      passes (OnImmediatePass: one per pointer, wheel or key event, then a repaint), EndFrame;
 //      then the screen captures asked for are written
 //  11. frame tasks waiting for the end of the frame
 //  12. deferred destroys that are due
@@ -24,6 +25,7 @@ public sealed class Runtime
 
     static readonly Dictionary<FramePhase, Action[]> s_hooks = new();
     static readonly object s_hookLock = new();
+    static Action[] s_resetHooks = [];
 
     readonly InputFrame _input = new();
     double _lastRealTime;
@@ -49,9 +51,11 @@ public sealed class Runtime
 
     internal void RequestQuit() => _quitRequested = true;
 
+    internal void CancelQuit() => _quitRequested = false;
+
     /// <summary>
-    /// Start the engine on <paramref name="backend"/>: reset all engine state (the Java side too), open the
-    /// window, the log file and the settings. Only one runtime runs at a time.
+    /// Start the engine on <paramref name="backend"/>: reset all engine state (the Java side too) and
+    /// run the reset hooks, open the window, the log file and the settings. Only one runtime runs at a time.
     /// </summary>
     public static Runtime Start(IBackend backend, RuntimeOptions? options = null)
     {
@@ -67,8 +71,10 @@ public sealed class Runtime
         MainThread.Clear();
         MainThread.BindToCurrentThread();
         Camera.ResetAll();
+        Renderer.ResetAll();
         Screen.Reset();
         JavaInterop.Uninstall();
+        RunResetHooks();
         Application.Configure(options);
 
         string dataRoot = Application.persistentDataPath;
@@ -119,12 +125,39 @@ public sealed class Runtime
     {
         Action[]? hooks;
         lock (s_hookLock) s_hooks.TryGetValue(phase, out hooks);
+        RunEach(hooks);
+    }
+
+    // A failing hook is logged; the others still run.
+    static void RunEach(Action[]? hooks)
+    {
         if (hooks is null) return;
         foreach (var hook in hooks)
         {
             try { hook(); }
             catch (Exception e) { Logger.LogException(e); }
         }
+    }
+
+    /// <summary>
+    /// Run <paramref name="hook"/> in every <see cref="Start"/>, after the engine's own state is reset:
+    /// the way a layer above the engine whose state lasts one run (the SDK stand-ins) starts afresh.
+    /// Adding the same hook again does nothing.
+    /// </summary>
+    public static void AddResetHook(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        lock (s_hookLock)
+        {
+            if (Array.IndexOf(s_resetHooks, hook) < 0) s_resetHooks = [.. s_resetHooks, hook];
+        }
+    }
+
+    static void RunResetHooks()
+    {
+        Action[] hooks;
+        lock (s_hookLock) hooks = s_resetHooks;
+        RunEach(hooks);
     }
 
     // -- frames ---------------------------------------------------------------------------------
@@ -200,9 +233,14 @@ public sealed class Runtime
 
             RunHooks(FramePhase.Tweens);
             RunHooks(FramePhase.Layout);
+            Application.RaiseBeforeRender();
 
             Backend.BeginFrame(Camera.clearing is { } cam ? cam.backgroundColor : Color.black);
-            try { RunHooks(FramePhase.Draw); }
+            try
+            {
+                RunHooks(FramePhase.Draw);
+                GuiPasses.Run(Backend);
+            }
             finally { Backend.EndFrame(); }
             Time.renderedFrameCount++;
             Screen.WriteCaptures(Backend);
@@ -258,6 +296,7 @@ public sealed class Runtime
         finally
         {
             Settings.Unbind();
+            Application.Unconfigure();
             Logger.CloseLogFile();
             Backend.Dispose();
             Current = null;

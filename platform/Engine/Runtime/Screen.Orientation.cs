@@ -1,6 +1,6 @@
 // The screen's orientation. A desktop window has none of its own: turning between
-// portrait and landscape swaps the window's width and height, so the content keeps the
-// shape it was made for.
+// portrait and landscape asks the backend for the swapped width and height, so the content
+// keeps the shape it was made for (the desktop backend fits that into the screen).
 namespace Engine;
 
 /// <summary>Orientations by the engine's numbering.</summary>

@@ -74,14 +74,19 @@ public static class Time
     public static float maximumDeltaTime
     {
         get => s_maximumDeltaTime;
-        set => s_maximumDeltaTime = Math.Max(value, s_fixedDeltaTime);
+        set => s_maximumDeltaTime = Math.Max(RefuseNaN(value, "the maximum frame step"), s_fixedDeltaTime);
     }
 
+    /// <summary>The largest step of a particle update.</summary>
     public static float maximumParticleDeltaTime
     {
         get => s_maximumParticleDeltaTime;
-        set => s_maximumParticleDeltaTime = value;
+        set => s_maximumParticleDeltaTime = RefuseNaN(value, "the maximum particle step");
     }
+
+    // NaN would make every later clock value NaN
+    static float RefuseNaN(float value, string what) =>
+        float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, what + " must be a number") : value;
 
     // -- what the frame loop calls -----------------------------------------------------
 

@@ -49,6 +49,17 @@ public static partial class Scenes
 
     public static int sceneCountInBuildSettings => GetBuildScenes().Length;
 
+    /// <summary>The build index of the scene named <paramref name="name"/> (its file name without
+    /// ".scene.json"), -1 when the build has none of that name.</summary>
+    internal static int BuildIndexOf(string name) => Array.FindIndex(GetBuildScenes(), file => SceneName(file) == name);
+
+    /// <summary>True when the build lists a scene of <paramref name="buildIndex"/> and its file is there.</summary>
+    internal static bool IsBuildSceneAvailable(int buildIndex)
+    {
+        var list = GetBuildScenes();
+        return (uint)buildIndex < (uint)list.Length && File.Exists(Path.Combine(assetsFolder, list[buildIndex]));
+    }
+
     /// <summary>
     /// Load the scene of <paramref name="buildIndex"/> now. Single replaces every loaded scene
     /// (objects kept across loads stay) and makes the new one active; Additive adds it beside

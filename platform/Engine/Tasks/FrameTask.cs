@@ -48,7 +48,7 @@ public sealed class FrameTask : YieldInstruction
         Wait.NextFrame => Time.frameCount > _waitFrame,
         Wait.Seconds => Time.timeAsDouble + Time.DueTolerance >= _waitUntil,
         Wait.Task => _waitTask!.isDone,
-        Wait.Operation => _waitOperation!.isDone,
+        Wait.Operation => _waitOperation!.Finished,
         _ => false,
     };
 

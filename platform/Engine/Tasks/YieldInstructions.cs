@@ -29,6 +29,9 @@ public class AsyncOperation : YieldInstruction
 
     public virtual bool isDone => _done;
 
+    /// <summary>Whether it finished, for the waiting task: never fails, also where isDone does (a disposed request).</summary>
+    internal bool Finished => _done;
+
     /// <summary>0 to 1; 1 only once done.</summary>
     public virtual float progress => _done ? 1f : Volatile.Read(ref _progress);
 

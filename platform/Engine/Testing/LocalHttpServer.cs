@@ -1,6 +1,7 @@
 // A small HTTP/1.1 server on loopback for tests: plain or TLS with a self-signed certificate
-// made at start (for "localhost" and 127.0.0.1). Routes map a path to a status and a body;
-// every request is recorded. One request per connection.
+// made at start (for "localhost" and 127.0.0.1). Routes map a path to a status, a body and
+// extra headers, or to silence (the request is read and never answered); every request is
+// recorded. One request per connection.
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Security;
@@ -18,7 +19,8 @@ public sealed class LocalHttpServer : IDisposable
     readonly CancellationTokenSource _stop = new();
     readonly ConcurrentDictionary<string, Route> _routes = new();
 
-    public sealed record Route(int Status, byte[] Body, string ContentType = "application/octet-stream", int BytesPerSecond = 0);
+    public sealed record Route(int Status, byte[] Body, string ContentType = "application/octet-stream", int BytesPerSecond = 0,
+                               IReadOnlyDictionary<string, string>? Headers = null, bool Silent = false);
 
     public sealed record Request(string Method, string Path, Dictionary<string, string> Headers, byte[] Body);
 
@@ -87,8 +89,15 @@ public sealed class LocalHttpServer : IDisposable
                     if (request is null) return;
                     Requests.Enqueue(request);
                     var route = _routes.TryGetValue(request.Path, out var r) ? r : new Route(404, Encoding.UTF8.GetBytes("not found"), "text/plain");
+                    if (route.Silent)
+                    {
+                        await Task.Delay(Timeout.Infinite, _stop.Token);
+                        return;
+                    }
+                    var extra = new StringBuilder();
+                    foreach (var (name, value) in route.Headers ?? new Dictionary<string, string>()) extra.Append(name).Append(": ").Append(value).Append("\r\n");
                     var head = $"HTTP/1.1 {route.Status} {(route.Status == 200 ? "OK" : route.Status == 404 ? "Not Found" : "Error")}\r\n" +
-                               $"Content-Type: {route.ContentType}\r\nContent-Length: {route.Body.Length}\r\nConnection: close\r\n\r\n";
+                               $"Content-Type: {route.ContentType}\r\nContent-Length: {route.Body.Length}\r\n{extra}Connection: close\r\n\r\n";
                     await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
                     if (route.BytesPerSecond <= 0) await stream.WriteAsync(route.Body, _stop.Token);
                     else

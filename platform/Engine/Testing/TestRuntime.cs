@@ -80,6 +80,9 @@ public sealed class TestRuntime : IDisposable
         }
     }
 
+    /// <summary>Tell the application the system runs low on memory, as a phone would (a desktop never does).</summary>
+    public void RaiseLowMemory() => Application.RaiseLowMemory();
+
     /// <summary>Shut the runtime down (quit steps, settings saved) and remove the data folder.</summary>
     public void Dispose()
     {

@@ -1,5 +1,8 @@
 // A form for a web request: named text fields and file parts, kept in call order. Without
-// file parts the body is URL-encoded; with them it is multipart/form-data.
+// file parts the body is URL-encoded (each field's own bytes, in the encoding it was added
+// with); with them it is multipart/form-data, where quotes, CR and LF in names and file
+// names are percent-escaped and a content type cannot hold CR or LF, so no value can add a
+// part header.
 using System.Globalization;
 using System.Text;
 
@@ -28,6 +31,8 @@ public sealed class WebForm
     {
         ArgumentNullException.ThrowIfNull(fieldName);
         ArgumentNullException.ThrowIfNull(contents);
+        if (mimeType is not null && mimeType.AsSpan().IndexOfAny('\r', '\n') >= 0)
+            throw new ArgumentException("the content type of a form part cannot hold CR or LF");
         _fields.Add(new Field(fieldName, contents, fileName ?? fieldName + ".dat", mimeType ?? "application/octet-stream"));
     }
 
@@ -44,13 +49,15 @@ public sealed class WebForm
 
     byte[] UrlEncoded()
     {
-        var sb = new StringBuilder();
+        using var body = new MemoryStream();
         foreach (var f in _fields)
         {
-            if (sb.Length > 0) sb.Append('&');
-            sb.Append(Uri.EscapeDataString(f.Name)).Append('=').Append(Uri.EscapeDataString(Encoding.UTF8.GetString(f.Value)));
+            if (body.Length > 0) body.WriteByte((byte)'&');
+            body.Write(WebRequest.EscapeBytes(Encoding.UTF8.GetBytes(f.Name), spaceAsPlus: false));
+            body.WriteByte((byte)'=');
+            body.Write(WebRequest.EscapeBytes(f.Value, spaceAsPlus: false));
         }
-        return Encoding.ASCII.GetBytes(sb.ToString());
+        return body.ToArray();
     }
 
     byte[] Multipart()
@@ -60,15 +67,17 @@ public sealed class WebForm
         foreach (var f in _fields)
         {
             Write("--" + _boundary + "\r\n");
-            string name = f.Name.Replace("\"", "%22");
+            string name = QuotedText(f.Name);
             if (f.FileName is null)
                 Write($"Content-Disposition: form-data; name=\"{name}\"\r\n\r\n");
             else
-                Write($"Content-Disposition: form-data; name=\"{name}\"; filename=\"{f.FileName.Replace("\"", "%22")}\"\r\nContent-Type: {f.ContentType}\r\n\r\n");
+                Write($"Content-Disposition: form-data; name=\"{name}\"; filename=\"{QuotedText(f.FileName)}\"\r\nContent-Type: {f.ContentType}\r\n\r\n");
             body.Write(f.Value);
             Write("\r\n");
         }
         Write("--" + _boundary + "--\r\n");
         return body.ToArray();
     }
+
+    static string QuotedText(string s) => s.Replace("\"", "%22").Replace("\r", "%0D").Replace("\n", "%0A");
 }

@@ -2,6 +2,9 @@
 // The transfer runs on the thread pool; progress is readable at any time, and the
 // response (bytes, text, code, headers, error) is published on the main thread, where the
 // request then counts as done. TLS always verifies the certificate chain and host name.
+// A request may bound its whole run and its connection set-up; one that runs out of time
+// ends with no response (code 0, no bytes).
+using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Net.Security;
 using System.Security.Authentication;
@@ -12,44 +15,62 @@ namespace Engine;
 
 public sealed partial class WebRequest : AsyncOperation, IDisposable
 {
+    /// <summary>The connection set-up bound of a request that names none.</summary>
+    public static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromSeconds(30);
+
     static readonly X509Certificate2Collection s_extraRoots = new();
-    static readonly Lazy<HttpClient> s_client = new(CreateClient);
+    // One client (and connection pool) per connection set-up bound.
+    static readonly ConcurrentDictionary<TimeSpan, Lazy<HttpClient>> s_clients = new();
 
     readonly CancellationTokenSource _cancel = new();
+    readonly string _url;
+    // Runs on the worker over a successful download; a text it returns fails the request.
+    readonly Func<byte[], string?>? _accept;
+    readonly TimeSpan? _timeout;
+    readonly TimeSpan _connectTimeout;
     volatile float _progress;
     volatile float _uploadProgress;
     long _bytesDownloaded;
     bool _disposed;
+    WebRequest? _refetch; // a cached entry that failed its checksum is fetched again by this one
 
     byte[]? _bytes;
     string? _error;
     int _responseCode;
     Dictionary<string, string>? _responseHeaders;
 
-    /// <summary>GET the URL.</summary>
-    public WebRequest(string url) : this(url, HttpMethod.Get, null, null, null) { }
+    /// <summary>GET the URL; <paramref name="timeout"/> bounds the whole request (none: unbounded),
+    /// <paramref name="connectTimeout"/> the connection set-up (none: <see cref="DefaultConnectTimeout"/>).</summary>
+    public WebRequest(string url, TimeSpan? timeout = null, TimeSpan? connectTimeout = null)
+        : this(url, HttpMethod.Get, null, null, null, timeout, connectTimeout) { }
 
-    /// <summary>POST the bytes as a URL-encoded body.</summary>
-    public WebRequest(string url, byte[] postData) : this(url, HttpMethod.Post, RequireBody(postData), "application/x-www-form-urlencoded", null) { }
+    /// <summary>POST the bytes as a URL-encoded body; none posts without a body. An empty body is refused.</summary>
+    public WebRequest(string url, byte[]? postData)
+        : this(url, HttpMethod.Post, postData is null ? null : RequireBody(postData), "application/x-www-form-urlencoded", null) { }
 
-    /// <summary>POST a form.</summary>
-    public WebRequest(string url, WebForm form)
-        : this(url, HttpMethod.Post, form.data, form.headers["Content-Type"], null) { }
+    /// <summary>POST a form, with the body and content type it gives; time-outs as for GET.</summary>
+    public WebRequest(string url, WebForm form, TimeSpan? timeout = null, TimeSpan? connectTimeout = null)
+        : this(url, HttpMethod.Post, form.data, form.headers["Content-Type"], null, timeout, connectTimeout) { }
 
     /// <summary>POST the bytes, or GET when there are none, with the given request headers.</summary>
     public WebRequest(string url, byte[]? postData, Dictionary<string, string> headers)
         : this(url, postData is null ? HttpMethod.Get : HttpMethod.Post, postData is null ? null : RequireBody(postData),
                "application/x-www-form-urlencoded", headers ?? throw new NullReferenceException()) { }
 
-    WebRequest(string url, HttpMethod method, byte[]? body, string? contentType, Dictionary<string, string>? headers)
+    WebRequest(string url, HttpMethod method, byte[]? body, string? contentType, Dictionary<string, string>? headers,
+               TimeSpan? timeout = null, TimeSpan? connectTimeout = null, Func<byte[], string?>? accept = null)
     {
         ArgumentNullException.ThrowIfNull(url);
-        this.url = url;
+        if (timeout <= TimeSpan.Zero || connectTimeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "a time-out must be positive");
+        _url = url;
+        _timeout = timeout;
+        _connectTimeout = connectTimeout ?? DefaultConnectTimeout;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Complete(null, $"unsupported URL: {url}", 0, null);
             return;
         }
+        _accept = accept;
         var request = new HttpRequestMessage(method, uri);
         if (body is not null)
         {
@@ -57,24 +78,54 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
             if (contentType is not null) request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
         }
         if (headers is not null)
-            foreach (var (k, v) in headers)
-                if (!request.Headers.TryAddWithoutValidation(k, v)) request.Content?.Headers.TryAddWithoutValidation(k, v);
+        {
+            try { AddHeaders(request, headers); }
+            catch { request.Dispose(); throw; }
+        }
         _ = Task.Run(() => TransferAsync(request));
     }
 
+    // Every header is checked before any is added: a name must be a token, a value printable
+    // ASCII (tab allowed), so no CR or LF can split one header into two. A header the request
+    // cannot carry (a content header on a request without a body) is refused, not dropped.
+    static void AddHeaders(HttpRequestMessage request, Dictionary<string, string> headers)
+    {
+        foreach (var (name, value) in headers)
+        {
+            if (name.Length == 0 || !name.All(IsTokenChar))
+                throw new ArgumentException($"the request header name \"{Printable(name)}\" holds characters a header name cannot hold");
+            if (value is null || !value.All(c => c == '\t' || c is >= ' ' and <= '~'))
+                throw new ArgumentException($"the value of the request header {name} holds characters a header cannot hold (CR, LF, controls or non-ASCII)");
+        }
+        foreach (var (name, value) in headers)
+        {
+            if (request.Headers.TryAddWithoutValidation(name, value)) continue;
+            if (request.Content is { } content)
+            {
+                content.Headers.Remove(name);
+                if (content.Headers.TryAddWithoutValidation(name, value)) continue;
+            }
+            throw new ArgumentException($"the request header {name} cannot be sent on this request");
+        }
+    }
+
+    static bool IsTokenChar(char c) => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9'
+        or '!' or '#' or '$' or '%' or '&' or '\'' or '*' or '+' or '-' or '.' or '^' or '_' or '`' or '|' or '~';
+
+    static string Printable(string s) => string.Concat(s.Select(c => c is >= ' ' and <= '~' ? c.ToString() : $"\\x{(int)c:X2}"));
+
     static byte[] RequireBody(byte[] body)
     {
-        ArgumentNullException.ThrowIfNull(body);
         if (body.Length == 0) throw new ArgumentException("the request body is empty; send no body with a GET instead");
         return body;
     }
 
     // -- results -------------------------------------------------------------------------
 
-    public string url { get; }
+    public string url { get { CheckAlive(); return _url; } }
 
     /// <summary>True once the transfer ended (published on the main thread).</summary>
-    public override bool isDone => base.isDone;
+    public override bool isDone { get { CheckAlive(); return base.isDone; } }
 
     /// <summary>True while the transfer runs; false after dispose.</summary>
     public bool keepWaiting => !_disposed && !base.isDone;
@@ -106,6 +157,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         if (_disposed) return;
         _disposed = true;
         _cancel.Cancel();
+        _refetch?.Dispose();
     }
 
     void CheckAlive()
@@ -121,10 +173,14 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         string? error = null;
         int code = 0;
         Dictionary<string, string>? headers = null;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        if (_timeout is { } timeout) limit.CancelAfter(timeout);
+        var token = limit.Token;
         try
         {
+            var client = s_clients.GetOrAdd(_connectTimeout, t => new Lazy<HttpClient>(() => CreateClient(t))).Value;
             using (request)
-            using (var response = await s_client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false))
+            using (var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 _uploadProgress = 1f;
                 code = (int)response.StatusCode;
@@ -132,11 +188,11 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
                 foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
                 foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
                 long? length = response.Content.Headers.ContentLength;
-                await using var stream = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+                await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
                 using var buffer = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
                 var chunk = new byte[81920];
                 int n;
-                while ((n = await stream.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+                while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
                 {
                     buffer.Write(chunk, 0, n);
                     long total = Interlocked.Add(ref _bytesDownloaded, n);
@@ -144,9 +200,18 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
                 }
                 data = buffer.ToArray();
                 if (!response.IsSuccessStatusCode) error = $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd();
+                else if (_accept?.Invoke(data) is { } refused) { error = refused; data = null; }
             }
         }
         catch (OperationCanceledException) when (_cancel.IsCancellationRequested) { error = "Request aborted"; }
+        catch (Exception e) when (limit.IsCancellationRequested && e is OperationCanceledException or IOException or HttpRequestException)
+        {
+            // Out of time, also after the status line: no response at all.
+            error = "Request timeout";
+            data = null;
+            code = 0;
+            headers = null;
+        }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or AuthenticationException)
         {
             error = Describe(e);
@@ -182,12 +247,13 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         lock (s_extraRoots) s_extraRoots.Add(copy);
     }
 
-    static HttpClient CreateClient()
+    // Redirects are followed, but never from https to http (the handler refuses that downgrade).
+    static HttpClient CreateClient(TimeSpan connectTimeout)
     {
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = System.Net.DecompressionMethods.All,
-            ConnectTimeout = TimeSpan.FromSeconds(30),
+            ConnectTimeout = connectTimeout,
             SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = ValidateServerCertificate },
         };
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };

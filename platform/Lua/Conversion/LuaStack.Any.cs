@@ -17,13 +17,15 @@ public static unsafe partial class LuaStack
     public static LuaTable? CheckLuaTable(nint L, int pos) =>
         CheckRef(L, pos, LUA_TTABLE, "table", (st, r) => new LuaTable(st, r));
 
+    // L is the calling thread (a coroutine's own stack when a binding runs in one): the
+    // value is referenced where it lives, never at the same position of the main thread
     static T? CheckRef<T>(nint L, int pos, int luaType, string typeName, Func<LuaState, int, T> make) where T : LuaRef
     {
         int t = lua_type(L, pos);
         if (t == LUA_TNIL || t == LUA_TNONE) return null;
         if (t != luaType) throw TypeError(L, pos, typeName);
         var st = LuaState.Of(L);
-        return make(st, st.RefValue(Absolute(L, pos)));
+        return make(st, st.RefValue(L, pos));
     }
 
     public static bool IsFunction(nint L, int pos) => lua_type(L, pos) == LUA_TFUNCTION;
@@ -108,6 +110,4 @@ public static unsafe partial class LuaStack
         if (s_pushHooks.Count > 0 && s_pushHooks.TryGetValue(o.GetType(), out var hook)) { hook(L, o); return; }
         PushObject(L, o);
     }
-
-    static int Absolute(nint L, int pos) => pos < 0 && pos > LUA_REGISTRYINDEX ? lua_gettop(L) + pos + 1 : pos;
 }

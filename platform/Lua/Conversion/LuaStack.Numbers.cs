@@ -1,4 +1,5 @@
 // Numbers, booleans and 64-bit integers.
+using System.Numerics;
 using static LuaKit.LuaApi;
 
 namespace LuaKit;
@@ -24,23 +25,20 @@ public static unsafe partial class LuaStack
 
     public static int OptInteger(nint L, int pos, int def) => lua_isnoneornil(L, pos) ? def : CheckInteger(L, pos);
 
-    public static uint CheckUInt(nint L, int pos)
-    {
-        double d = Math.Truncate(CheckNumber(L, pos));
-        return double.IsNaN(d) ? 0 : d <= 0 ? 0 : d >= uint.MaxValue ? uint.MaxValue : (uint)d;
-    }
+    public static uint CheckUInt(nint L, int pos) => TruncateTo<uint>(CheckNumber(L, pos));
 
     /// <summary>Unchecked number read: 0 when the value is not convertible.</summary>
     public static double ToNumber(nint L, int pos) => lua_tonumber(L, pos);
 
     public static int ToInteger(nint L, int pos) => TruncateToInt(lua_tonumber(L, pos));
 
-    public static int TruncateToInt(double d)
-    {
-        if (double.IsNaN(d)) return 0;
-        d = Math.Truncate(d);
-        return d <= int.MinValue ? int.MinValue : d >= int.MaxValue ? int.MaxValue : (int)d;
-    }
+    public static int TruncateToInt(double d) => TruncateTo<int>(d);
+
+    /// <summary>The one integer read of a Lua number, for every integer type: truncated
+    /// toward zero, saturated at the range of <typeparamref name="T"/>, NaN 0 (the native
+    /// 64-bit read does the same). An infinity or a huge number never wraps round.</summary>
+    public static T TruncateTo<T>(double d) where T : IBinaryInteger<T> =>
+        double.IsNaN(d) ? T.Zero : T.CreateSaturating(Math.Truncate(d));
 
     /// <summary>Number type test: a Lua number only (a numeric string fails).</summary>
     public static bool IsNumber(nint L, int pos) => lua_type(L, pos) == LUA_TNUMBER;
@@ -106,7 +104,7 @@ public static unsafe partial class LuaStack
     {
         int k = LuaShim.luakit_toint64(L, pos, out long v);
         if (k == 0) throw TypeError(L, pos, "ulong");
-        return k == 3 ? (ulong)lua_tonumber(L, pos) : (ulong)v;
+        return k == 3 ? TruncateTo<ulong>(lua_tonumber(L, pos)) : (ulong)v;
     }
 
     /// <summary>True when 64-bit reads use the verified fast path (no Lua call).</summary>

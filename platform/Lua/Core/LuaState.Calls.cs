@@ -79,11 +79,14 @@ public sealed partial class LuaState
 
     // ---- references -------------------------------------------------------------------
 
-    /// <summary>The registry reference of the value at idx: one per distinct function or
-    /// table, counted, so that two reads of the same value give the same reference.</summary>
-    internal int RefValue(int idx)
+    /// <summary>The registry reference of the value at idx of <paramref name="L"/>, the
+    /// thread that holds it (the main thread or a coroutine running a binding): one per
+    /// distinct function or table, counted, so that two reads of the same value give the
+    /// same reference. The registry is shared, so the work runs on that thread's own stack.</summary>
+    internal int RefValue(nint L, int idx)
     {
         if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
+        if (lua_checkstack(L, 4) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
         lua_rawgeti(L, LUA_REGISTRYINDEX, _refTable);
         lua_pushvalue(L, idx);
         lua_rawget(L, -2);

@@ -60,9 +60,11 @@ public sealed partial class LuaState : IDisposable
     public IReadOnlyList<string> SearchPaths => _searchPaths;
 
     /// <summary>Creates a state. <paramref name="ownScriptFolder"/>, when given, is the
-    /// bridge's own script folder, first on the search path.</summary>
-    public LuaState(string? ownScriptFolder = null)
+    /// bridge's own script folder, first on the search path; <paramref name="registrations"/>,
+    /// when given, records every registration from the bridge's own classes on.</summary>
+    public LuaState(string? ownScriptFolder = null, RegistrationLog? registrations = null)
     {
+        _log = registrations;
         LuaNativeLibrary.EnsureLoaded();
         _ = DirectStackAccess; // decided before any binding is compiled
         L = luaL_newstate();
@@ -166,7 +168,7 @@ public sealed partial class LuaState : IDisposable
         ThrowIfDisposed();
         PushBridge(System.Text.Encoding.ASCII.GetBytes(name));
         if (!lua_isfunction(L, -1)) { lua_pop(L, 1); throw new LuaException($"the bridge's script has no function {name}"); }
-        var f = new LuaFunction(this, RefValue(-1));
+        var f = new LuaFunction(this, RefValue(L, -1));
         lua_pop(L, 1);
         return f;
     }
@@ -305,7 +307,7 @@ public sealed partial class LuaState : IDisposable
             if (logMissing) Log($"Lua function {name} not exists");
             return null;
         }
-        var fn = new LuaFunction(this, RefValue(-1));
+        var fn = new LuaFunction(this, RefValue(L, -1));
         lua_pop(L, 1);
         return fn;
     }

@@ -1,6 +1,7 @@
 // Loads the native side: LuaJIT with RTLD_GLOBAL first (the C modules resolve lua_* from
 // the process's global scope), then the bridge's own library beside this assembly, then
-// C modules on demand.
+// C modules on demand. Lua's print writes through C stdio: stdout is made line-buffered
+// here, so each printed line goes out at once also into a pipe or a file.
 using System.Runtime.InteropServices;
 
 namespace LuaKit;
@@ -23,6 +24,10 @@ public static unsafe partial class LuaNativeLibrary
     private static partial nint dlsym(nint handle, string name);
     [LibraryImport("libc", EntryPoint = "dlerror")]
     private static partial nint dlerror();
+    [LibraryImport("libc", EntryPoint = "setvbuf")]
+    private static partial int setvbuf(nint stream, nint buffer, int mode, nuint size);
+
+    const int _IOLBF = 1;
 
     /// <summary>Loads LuaJIT and the bridge library once; later calls do nothing.</summary>
     public static void EnsureLoaded()
@@ -32,8 +37,16 @@ public static unsafe partial class LuaNativeLibrary
         {
             if (s_shim != 0) return;
             if (s_lua == 0) s_lua = Open(LuaJitName, RTLD_NOW | RTLD_GLOBAL);
+            LineBufferStdout();
             s_shim = Open(Path.Combine(AppContext.BaseDirectory, ShimName), RTLD_NOW);
         }
+    }
+
+    // Before anything is printed (setvbuf must come before the first output on the stream).
+    static void LineBufferStdout()
+    {
+        nint stdoutVariable = dlsym(0, "stdout");
+        if (stdoutVariable != 0) setvbuf(*(nint*)stdoutVariable, 0, _IOLBF, 0);
     }
 
     public static nint LuaSymbol(string name) { EnsureLoaded(); return Symbol(s_lua, name, LuaJitName); }

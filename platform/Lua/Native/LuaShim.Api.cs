@@ -7,7 +7,18 @@ public static unsafe partial class LuaShim
     // ---- the bridge's own native functions (native/luakit.c) ----
 
     static nint p_luakit_pushfunction;
-    public static void luakit_pushfunction(nint L, nint fn) => ((delegate* unmanaged[Cdecl]<nint, nint, void>)Fn(ref p_luakit_pushfunction, "luakit_pushfunction"))(L, fn);
+    public static void luakit_pushfunction(nint L, nint fn, byte* name) => ((delegate* unmanaged[Cdecl]<nint, nint, byte*, void>)Fn(ref p_luakit_pushfunction, "luakit_pushfunction"))(L, fn, name);
+
+    /// <summary>Pushes a host function behind its trampoline, with the name it is registered
+    /// under (argument errors name it; null for none).</summary>
+    public static void PushFunction(nint L, nint fn, string? name)
+    {
+        if (name is null) { luakit_pushfunction(L, fn, null); return; }
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(name.Length) + 1;
+        Span<byte> buf = max <= 256 ? stackalloc byte[max] : new byte[max];
+        buf[System.Text.Encoding.UTF8.GetBytes(name, buf)] = 0;
+        fixed (byte* p = buf) luakit_pushfunction(L, fn, p);
+    }
 
     static nint p_luakit_setpending;
     public static void luakit_setpending(nint L, int on) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_luakit_setpending, "luakit_setpending"))(L, on);

@@ -39,7 +39,7 @@ public sealed class LuaTable : LuaRef
         nint L = Pushed();
         LuaStack.Push(L, key);
         lua_rawget(L, -2);
-        LuaFunction? f = lua_isfunction(L, -1) ? new LuaFunction(State, State.RefValue(-1)) : null;
+        LuaFunction? f = lua_isfunction(L, -1) ? new LuaFunction(State, State.RefValue(L, -1)) : null;
         lua_pop(L, 2);
         return f;
     }

@@ -1,7 +1,8 @@
 // The bridge's own classes, in the module LuaKit: the root object class, host arrays and
 // lists (0-based like the host: arr[0] is the first element), dictionaries, delegates,
 // enum values and enumerators (callable, so `for v in list:GetEnumerator() do` works;
-// a dictionary's enumerator gives key and value).
+// a dictionary's enumerator gives key and value); and the global typeof, which names host
+// types for the bindings that take one.
 using System.Collections;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -17,6 +18,7 @@ public static unsafe class BuiltinClasses
     internal static void Register(LuaState s)
     {
         s.BeginModule(null);
+        s.RegFunction("typeof", &TypeOf);
         s.BeginModule("LuaKit");
 
         s.BeginClass(typeof(object), null, "Object");
@@ -87,8 +89,17 @@ public static unsafe class BuiltinClasses
             if (u.IsEnum) return Enum.ToObject(u, LuaStack.TruncateToInt(d));
             if (u == typeof(double)) return d;
             if (u == typeof(float)) return (float)d;
-            if (u == typeof(long)) return (long)d;
-            if (u.IsPrimitive && u != typeof(bool) && u != typeof(char)) return Convert.ChangeType(LuaStack.TruncateToInt(d), u);
+            switch (Type.GetTypeCode(u))
+            {
+                case TypeCode.SByte: return LuaStack.TruncateTo<sbyte>(d);
+                case TypeCode.Byte: return LuaStack.TruncateTo<byte>(d);
+                case TypeCode.Int16: return LuaStack.TruncateTo<short>(d);
+                case TypeCode.UInt16: return LuaStack.TruncateTo<ushort>(d);
+                case TypeCode.Int32: return LuaStack.TruncateTo<int>(d);
+                case TypeCode.UInt32: return LuaStack.TruncateTo<uint>(d);
+                case TypeCode.Int64: return LuaStack.TruncateTo<long>(d);
+                case TypeCode.UInt64: return LuaStack.TruncateTo<ulong>(d);
+            }
         }
         throw LuaStack.TypeError(L, pos, t.Name);
     }
@@ -101,6 +112,20 @@ public static unsafe class BuiltinClasses
         int i = LuaStack.CheckInteger(L, 2);
         if ((uint)i >= (uint)list.Count) throw new LuaException($"index {i} out of range (count {list.Count}; the first element is 0)");
         return i;
+    }
+
+    /// <summary>typeof(x): a class table gives its host type, a host object its run-time
+    /// type, anything else nil; the type is pushed as a host object (System.Type).</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int TypeOf(nint L)
+    {
+        try
+        {
+            var type = LuaState.Of(L).ClassTypeAt(L, 1) ?? LuaStack.ToObject(L, 1)?.GetType();
+            LuaStack.PushObject(L, type);
+            return 1;
+        }
+        catch (Exception e) { return LuaStack.Exception(L, e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -22,8 +22,13 @@ public sealed unsafe partial class LuaState
 {
     readonly Dictionary<Type, int> _classes = new();         // type -> registry ref of its class table
     readonly Dictionary<Type, int> _classRefCache = new();   // run-time type -> class of it or its nearest bound base
+    readonly Dictionary<nint, Type> _classTypes = new();     // class table (held by its reference, never moved) -> type
     readonly Stack<string> _open = new();
     readonly Stack<Type> _enums = new();
+    RegistrationLog? _log;
+
+    /// <summary>What the registration calls of this state built, when it was created with a log.</summary>
+    public RegistrationLog? Registrations => _log;
 
     /// <summary>Opens a module: null opens the global table; a name opens that table in the
     /// current module, joining a table that already stands there.</summary>
@@ -33,6 +38,7 @@ public sealed unsafe partial class LuaState
         if (name is null) lua_pushvalue(L, LUA_GLOBALSINDEX);
         else { RequireOpen("BeginModule"); PushSubTable(name); }
         _open.Push("module");
+        _log?.Begin(name, TableKind.Module);
     }
 
     public void EndModule() => Close("module");
@@ -56,6 +62,7 @@ public sealed unsafe partial class LuaState
         }
         _classRefCache.Clear();
         _open.Push("class");
+        _log?.Begin(name, TableKind.Class, type, baseType);
     }
 
     public void EndClass() => Close("class");
@@ -68,6 +75,7 @@ public sealed unsafe partial class LuaState
         LuaShim.luakit_initclass(L, -1, 0);
         SetName(name);
         _open.Push("static");
+        _log?.Begin(name, TableKind.StaticLib);
     }
 
     public void EndStaticLib() => Close("static");
@@ -83,6 +91,7 @@ public sealed unsafe partial class LuaState
         SetName(type.FullName ?? type.Name);
         _enums.Push(type);
         _open.Push("enum");
+        _log?.Begin(LuaName(type), TableKind.Enum, type);
     }
 
     /// <summary>Closes the enum and installs its type test and push (TypeHooks).</summary>
@@ -103,6 +112,7 @@ public sealed unsafe partial class LuaState
         lua_remove(L, -2);
         if (!lua_istable(L, -1)) { lua_pop(L, 1); throw new LuaException("package.preload is not a table"); }
         _open.Push("preload");
+        _log?.Begin(null, TableKind.Preload);
     }
 
     public void EndPreload() => Close("preload");
@@ -116,8 +126,9 @@ public sealed unsafe partial class LuaState
         RequireOpen("RegFunction");
         if (name == "__gc") throw new ArgumentException("__gc of host objects belongs to the object translator", nameof(name));
         LuaStack.Push(L, name);
-        LuaShim.luakit_pushfunction(L, fn);
+        LuaShim.PushFunction(L, fn, name);
         lua_rawset(L, -3);
+        _log?.Add(name, MemberKind.Function);
     }
 
     /// <summary>Registers a variable: reading calls <paramref name="get"/>, assigning calls
@@ -128,8 +139,9 @@ public sealed unsafe partial class LuaState
     public void RegVar(string name, nint get, nint set)
     {
         RequireOpen("RegVar");
-        if (get != 0) SetAccessor(LuaShim.KeyGet, name, () => LuaShim.luakit_pushfunction(L, get));
-        if (set != 0) SetAccessor(LuaShim.KeySet, name, () => LuaShim.luakit_pushfunction(L, set));
+        if (get != 0) SetAccessor(LuaShim.KeyGet, name, () => LuaShim.PushFunction(L, get, name));
+        if (set != 0) SetAccessor(LuaShim.KeySet, name, () => LuaShim.PushFunction(L, set, name));
+        _log?.Add(name, RegistrationLog.VariableKind(get, set));
     }
 
     /// <summary>Registers a number fixed at registration (read-only).</summary>
@@ -137,13 +149,15 @@ public sealed unsafe partial class LuaState
     {
         RequireOpen("RegConstant");
         SetAccessor(LuaShim.KeyGet, name, () => lua_pushnumber(L, value));
+        _log?.Add(name, MemberKind.Constant, value);
     }
 
     /// <summary>Registers the number-key indexer of the open class (obj[i], obj[i] = v).</summary>
     internal void RegIndexer(nint get, nint set)
     {
-        if (get != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexGet); LuaShim.luakit_pushfunction(L, get); lua_rawset(L, -3); }
-        if (set != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexSet); LuaShim.luakit_pushfunction(L, set); lua_rawset(L, -3); }
+        if (get != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexGet); LuaShim.PushFunction(L, get, null); lua_rawset(L, -3); }
+        if (set != 0) { LuaShim.luakit_pushkey(L, LuaShim.KeyIndexSet); LuaShim.PushFunction(L, set, null); lua_rawset(L, -3); }
+        _log?.Add("[i]", MemberKind.Indexer);
     }
 
     /// <summary>Registry reference of the class of a type: its own, else its nearest bound
@@ -158,6 +172,11 @@ public sealed unsafe partial class LuaState
 
     /// <summary>True when a class table exists for exactly this type.</summary>
     public bool HasClass(Type type) => _classes.ContainsKey(type);
+
+    /// <summary>The host type whose class table stands at <paramref name="pos"/> of
+    /// <paramref name="thread"/> (this state or one of its coroutines), or null for any other value.</summary>
+    public Type? ClassTypeAt(nint thread, int pos) =>
+        lua_type(thread, pos) == LUA_TTABLE && _classTypes.TryGetValue(lua_topointer(thread, pos), out var t) ? t : null;
 
     int FindClassRef(Type type)
     {
@@ -177,11 +196,12 @@ public sealed unsafe partial class LuaState
         LuaShim.luakit_initclass(L, -1, 1);
         SetName(type.FullName ?? type.Name);
         LuaStack.Push(L, "__gc");
-        LuaShim.luakit_pushfunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&CollectObject);
+        LuaShim.PushFunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&CollectObject, "__gc");
         lua_rawset(L, -3);
         LuaStack.Push(L, "__tostring");
-        LuaShim.luakit_pushfunction(L, BuiltinClasses.ToStringFunction);
+        LuaShim.PushFunction(L, BuiltinClasses.ToStringFunction, "__tostring");
         lua_rawset(L, -3);
+        _classTypes[lua_topointer(L, -1)] = type;
         lua_pushvalue(L, -1);
         _classes[type] = luaL_ref(L, LUA_REGISTRYINDEX);
         _classRefCache.Clear();
@@ -236,6 +256,7 @@ public sealed unsafe partial class LuaState
             throw new InvalidOperationException($"End of {kind} without its begin (open: {(_open.Count == 0 ? "nothing" : _open.Peek())})");
         _open.Pop();
         lua_pop(L, 1);
+        _log?.End();
     }
 
     /// <summary>The Lua name of a type: its simple name without generic arity.</summary>

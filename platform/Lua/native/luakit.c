@@ -1,8 +1,9 @@
 /* The bridge's own native part: what managed code must not do itself.
  * - Host functions run behind a trampoline closure that raises the Lua error when the
  *   managed function reports one (managed frames cannot be unwound by lua_error).
- * - Class dispatch of host objects and static tables: __newindex in C; instance __index as
- *   a Lua function that the virtual machine compiles (the C form as its fallback).
+ * - Class dispatch of host objects and static tables: instance __index and __newindex as
+ *   Lua functions that the virtual machine compiles (the C forms as their fallback); the
+ *   static tables' in C.
  * - Host-object user data, marked value tables, 64-bit integers, traceback handler.
  * Built by the project with the system C compiler against LuaJIT's headers. */
 #include <stdint.h>
@@ -16,7 +17,7 @@ typedef int (*luakit_fn)(lua_State *L);
 
 /* Private keys (light user data addresses) of the registry and of class tables. */
 static char key_get, key_set, key_base, key_name, key_indexget, key_indexset;
-static char key_objects, key_int64, key_int64split, key_traceback, key_kind, key_index;
+static char key_objects, key_int64, key_int64split, key_traceback, key_kind, key_index, key_newindex;
 static char key_valuemeta[16];
 
 #define OBJ_MAGIC 0x4c4b4f42 /* marks our host-object user data */
@@ -24,7 +25,8 @@ typedef struct { int32_t magic; int32_t id; } luakit_object;
 
 /* ---- trampoline ---------------------------------------------------------------- */
 
-/* upvalue 1: pending-error flag (false), upvalue 2: the managed function. This shared
+/* upvalue 1: pending-error flag (false), upvalue 2: the managed function, upvalue 3: the
+ * name it was registered under (nil for none; argument errors name it). This shared
  * trampoline reads the function from upvalue 2; the slot trampolines below skip that. */
 static int trampoline(lua_State *L) {
     luakit_fn fn = (luakit_fn)lua_touserdata(L, lua_upvalueindex(2));
@@ -88,10 +90,11 @@ static lua_CFunction trampoline_of(luakit_fn fn) {
     return r;
 }
 
-LUAKIT_API void luakit_pushfunction(lua_State *L, luakit_fn fn) {
+LUAKIT_API void luakit_pushfunction(lua_State *L, luakit_fn fn, const char *name) {
     lua_pushboolean(L, 0);
     lua_pushlightuserdata(L, (void *)fn);
-    lua_pushcclosure(L, trampoline_of(fn), 2);
+    if (name) lua_pushstring(L, name); else lua_pushnil(L);
+    lua_pushcclosure(L, trampoline_of(fn), 3);
 }
 
 /* Sets or clears the pending-error flag of the C function running on L. */
@@ -212,11 +215,23 @@ static const char index_source[] =
     "  repeat done, mt = step(obj, key, mt) until done\n"
     "  return mt\n"
     "end\n"
-    "-- the first levels unrolled: a loop here would keep calls through it from being compiled\n"
+    "-- a getter of the object's own class called last (a call from compiled code stays on\n"
+    "-- its trace), then the first levels unrolled: a loop here would keep calls through it\n"
+    "-- from being compiled\n"
     "return function(obj, key)\n"
     "  local mt = getmetatable(obj)\n"
     "  if mt == nil then return end\n"
-    "  local done, v = step(obj, key, mt)\n"
+    "  local v = rawget(mt, key)\n"
+    "  if v ~= nil then return v end\n"
+    "  if type(key) == 'string' then\n"
+    "    local get = rawget(mt, KGET)\n"
+    "    if type(get) == 'table' then\n"
+    "      local g = rawget(get, key)\n"
+    "      if type(g) == 'function' then return g(obj) end\n"
+    "    end\n"
+    "  end\n"
+    "  local done\n"
+    "  done, v = step(obj, key, mt)\n"
     "  if done then return v end\n"
     "  done, v = step(obj, key, v)\n"
     "  if done then return v end\n"
@@ -243,7 +258,95 @@ static void push_index(lua_State *L) {
     if (!lua_isfunction(L, -1)) { lua_pop(L, 1); lua_pushcfunction(L, class_index); }
 }
 
-/* instance __newindex (obj, key, value): setters, indexer, then the base classes. */
+/* The failures of the Lua form of __newindex (obj, key, missing): "read-only" for a key
+ * that only has a getter, else "does not exist", naming the object's own class. The
+ * position is that of the assignment, as the C form gives it, not one inside the form. */
+static int newindex_failure(lua_State *L) {
+    const char *cls;
+    lua_Debug ar;
+    int level = 1;
+    while (lua_getstack(L, level, &ar) && lua_getinfo(L, "S", &ar) && strcmp(ar.source, "=LuaKit/newindex") == 0) level++;
+    if (!lua_getmetatable(L, 1)) lua_pushnil(L);
+    cls = lua_istable(L, -1) ? class_name(L, lua_gettop(L)) : "object";
+    luaL_where(L, level);
+    if (!lua_toboolean(L, 3))
+        lua_pushfstring(L, "property '%s' of %s is read-only", lua_tostring(L, 2), cls);
+    else
+        lua_pushfstring(L, "field or property '%s' does not exist in %s",
+            lua_type(L, 2) == LUA_TSTRING ? lua_tostring(L, 2) : luaL_typename(L, 2), cls);
+    lua_concat(L, 2);
+    return lua_error(L);
+}
+
+/* instance __newindex in Lua, step for step as class_newindex below, so that a setter
+ * call from compiled code does not pass through a C function that calls back into Lua. */
+static const char newindex_source[] =
+    "local KSET, KGET, KBASE, KINDEXSET, fail = ...\n"
+    "local getmetatable, rawget, type = getmetatable, rawget, type\n"
+    "-- one class: true when the key is answered here, else false and the base class\n"
+    "local function step(obj, key, value, mt)\n"
+    "  if type(key) == 'number' then\n"
+    "    local is = rawget(mt, KINDEXSET)\n"
+    "    if type(is) == 'function' then is(obj, key, value) return true end\n"
+    "  end\n"
+    "  local set = rawget(mt, KSET)\n"
+    "  if type(set) == 'table' then\n"
+    "    local s = rawget(set, key)\n"
+    "    if type(s) == 'function' then s(obj, value) return true end\n"
+    "  end\n"
+    "  local get = rawget(mt, KGET)\n"
+    "  if type(get) == 'table' and rawget(get, key) ~= nil then fail(obj, key, false) end\n"
+    "  local base = rawget(mt, KBASE)\n"
+    "  if type(base) ~= 'table' then fail(obj, key, true) end\n"
+    "  return false, base\n"
+    "end\n"
+    "local function walk(obj, key, value, mt)\n"
+    "  local done\n"
+    "  repeat done, mt = step(obj, key, value, mt) until done\n"
+    "end\n"
+    "-- a setter of the object's own class called last (a call from compiled code stays on\n"
+    "-- its trace), then the first levels unrolled, as in the index form\n"
+    "return function(obj, key, value)\n"
+    "  local mt = getmetatable(obj)\n"
+    "  if mt == nil then return end\n"
+    "  if type(key) == 'string' then\n"
+    "    local set = rawget(mt, KSET)\n"
+    "    if type(set) == 'table' then\n"
+    "      local s = rawget(set, key)\n"
+    "      if type(s) == 'function' then return s(obj, value) end\n"
+    "    end\n"
+    "  end\n"
+    "  local done, base = step(obj, key, value, mt)\n"
+    "  if done then return end\n"
+    "  done, base = step(obj, key, value, base)\n"
+    "  if done then return end\n"
+    "  done, base = step(obj, key, value, base)\n"
+    "  if done then return end\n"
+    "  walk(obj, key, value, base)\n"
+    "end\n";
+
+static int class_newindex(lua_State *L);
+
+static void make_newindex(lua_State *L) {
+    lua_pushlightuserdata(L, &key_newindex);
+    if (luaL_loadbuffer(L, newindex_source, sizeof(newindex_source) - 1, "=LuaKit/newindex") != 0) { lua_pop(L, 2); return; }
+    lua_pushlightuserdata(L, &key_set);
+    lua_pushlightuserdata(L, &key_get);
+    lua_pushlightuserdata(L, &key_base);
+    lua_pushlightuserdata(L, &key_indexset);
+    lua_pushcfunction(L, newindex_failure);
+    if (lua_pcall(L, 5, 1, 0) != 0 || !lua_isfunction(L, -1)) { lua_pop(L, 2); return; }
+    lua_rawset(L, LUA_REGISTRYINDEX);
+}
+
+static void push_newindex(lua_State *L) {
+    lua_pushlightuserdata(L, &key_newindex);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    if (!lua_isfunction(L, -1)) { lua_pop(L, 1); lua_pushcfunction(L, class_newindex); }
+}
+
+/* instance __newindex (obj, key, value): setters, indexer, then the base classes; the
+ * fallback of the Lua form above. */
 static int class_newindex(lua_State *L) {
     int first;
     if (!lua_getmetatable(L, 1)) return 0;
@@ -313,7 +416,7 @@ LUAKIT_API void luakit_initclass(lua_State *L, int idx, int instances) {
     if (idx < 0) idx = lua_gettop(L) + idx + 1;
     if (instances) {
         push_index(L);                        lua_setfield(L, idx, "__index");
-        lua_pushcfunction(L, class_newindex); lua_setfield(L, idx, "__newindex");
+        push_newindex(L);                     lua_setfield(L, idx, "__newindex");
     }
     lua_pushlightuserdata(L, &key_get); lua_rawget(L, idx);
     if (!lua_istable(L, -1)) {
@@ -445,6 +548,15 @@ LUAKIT_API int luakit_tovaluetable(lua_State *L, int idx, int kind, double *v) {
 #define LUA_TCDATA 10
 static int int64_layout_ok; /* the cdata header layout was verified at start */
 
+/* The one integer read of a Lua number here: truncated toward zero, NaN 0, saturated at
+ * the range of int64_t (casting NaN, an infinity or a value out of range is undefined). */
+static int64_t number_to_int64(double d) {
+    if (d != d) return 0;
+    if (d >= 9223372036854775808.0) return INT64_MAX;
+    if (d <= -9223372036854775808.0) return INT64_MIN;
+    return (int64_t)d;
+}
+
 /* Pushes v as int64_t cdata through the helper made at start; 0 on success. */
 LUAKIT_API int luakit_pushint64(lua_State *L, int64_t v, int is_unsigned) {
     int n;
@@ -468,7 +580,7 @@ LUAKIT_API int luakit_pushint64(lua_State *L, int64_t v, int is_unsigned) {
 /* 1: int64_t cdata, 2: uint64_t cdata, 3: a number, 0: anything else. */
 LUAKIT_API int luakit_toint64(lua_State *L, int idx, int64_t *out) {
     int t = lua_type(L, idx);
-    if (t == LUA_TNUMBER) { *out = (int64_t)lua_tonumber(L, idx); return 3; }
+    if (t == LUA_TNUMBER) { *out = number_to_int64(lua_tonumber(L, idx)); return 3; }
     if (t != LUA_TCDATA) { *out = 0; return 0; }
     if (int64_layout_ok) {
         const void *p = lua_topointer(L, idx);
@@ -519,6 +631,7 @@ LUAKIT_API void luakit_init(lua_State *L) {
     lua_setmetatable(L, -2);
     lua_rawset(L, LUA_REGISTRYINDEX);
     make_index(L);
+    make_newindex(L);
     verify_int64_layout(L);
 }
 
@@ -601,16 +714,21 @@ LUAKIT_API int luakit_getfunction(lua_State *L, const char *name) {
     return 0;
 }
 
-/* Pushes the text of an argument error the way luaL_argerror words it, without raising. */
+/* Pushes the text of an argument error the way luaL_argerror words it, without raising.
+ * The function is named by the name it was registered under, which travels with it (a
+ * call through pcall, a local or a setter gives Lua no name); else by Lua's own. */
 LUAKIT_API const char *luakit_argmessage(lua_State *L, int narg, const char *detail) {
     lua_Debug ar;
+    const char *name;
     if (!lua_getstack(L, 0, &ar)) return lua_pushfstring(L, "bad argument #%d (%s)", narg, detail);
-    lua_getinfo(L, "n", &ar);
+    lua_getinfo(L, "nS", &ar);
+    name = ar.what != NULL && strcmp(ar.what, "C") == 0 ? lua_tostring(L, lua_upvalueindex(3)) : NULL;
+    if (name == NULL) name = ar.name ? ar.name : "?";
     if (ar.namewhat != NULL && strcmp(ar.namewhat, "method") == 0) {
         narg--;
-        if (narg == 0) return lua_pushfstring(L, "calling '%s' on bad self (%s)", ar.name ? ar.name : "?", detail);
+        if (narg == 0) return lua_pushfstring(L, "calling '%s' on bad self (%s)", name, detail);
     }
-    return lua_pushfstring(L, "bad argument #%d to '%s' (%s)", narg, ar.name ? ar.name : "?", detail);
+    return lua_pushfstring(L, "bad argument #%d to '%s' (%s)", narg, name, detail);
 }
 
 /* The reference C function of the bridge's call benchmark: returns a + b. */

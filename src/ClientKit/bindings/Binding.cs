@@ -1,36 +1,49 @@
-// What every binding class shares beyond the bridge's conversions (LuaStack): the
-// engine-object equality of __eq, the fixed error texts, IntToEnum, params arrays, and
-// the engine's own value types (Color, Rect, Bounds) as the bridge's value tables.
+// What every binding class shares beyond the bridge's conversions (LuaStack): the one
+// catch of the generated entries (Guard, GuardVariable), the engine-object equality of
+// __eq, the fixed error texts, params arrays, and the engine's own value types (Color,
+// Rect, Bounds) as the bridge's value tables.
 //
-// A binding function is an entry point that Lua calls and a body that reads, calls and
-// pushes; the entry runs the body inside the one catch, Guard (see DebuggerWrap for
-// overloads, LuaInjectionStationWrap for New and constants, InjectTypeWrap for enums):
+// A binding class is a static partial class marked with what it binds; its members are
+// marked in registration order. The binding generator (platform/Lua.Generators) writes
+// Register and every member's unmanaged entry, which runs the body under
+// Guard (GuardVariable for instance variables); docs/lua-bridge.md lists every form:
 //
-//     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-//     static int SetText(nint L) => Binding.Guard(L, &SetTextBody);
-//
-//     static int SetTextBody(nint L)
+//     [LuaClass(typeof(UILabel), typeof(UIWidget))]
+//     public static partial class UILabelWrap
 //     {
-//         LuaStack.CheckArgsCount(L, 2);                  // self counted
-//         var obj = LuaStack.CheckObject<UILabel>(L, 1);
-//         string? text = LuaStack.CheckString(L, 2);
-//         obj!.SetText(text);                             // nil self fails here
-//         return 0;
+//         [LuaFunction] private static partial int MakePixelPerfect(nint L); // one form: generated
+//
+//         // forms by count, then type tests, in the fixed order, with the fixed error text
+//         [LuaFunction]
+//         static int SetText(nint L)
+//         {
+//             switch (lua_gettop(L))
+//             {
+//                 case 2: LuaStack.CheckObject<UILabel>(L, 1)!.SetText(LuaStack.CheckString(L, 2)); return 0;
+//                 case 3: ...
+//                 default: throw Binding.InvalidMethodArguments(L, "UILabel.SetText");
+//             }
+//         }
+//
+//         [LuaEquality] static partial void __eq();
+//         [LuaToString] static partial void __tostring();
+//         [LuaGetter] private static partial int get_text(nint L);          // host property: generated
+//         [LuaSetter] private static partial int set_text(nint L);
 //     }
 //
-// Instance variables read position 1 unchecked and run under GuardVariable, which gives the
-// nil-object text "attempt to index text on a nil value":
-//
-//     static int get_text(nint L) => Binding.GuardVariable(L, &get_textBody, "text");
-//     static int get_textBody(nint L) { LuaStack.Push(L, Binding.Instance<UILabel>(LuaStack.ToObject(L, 1)).text); return 1; }
+// A hand-written instance-variable body reads position 1 unchecked with Instance<T>:
+//     [LuaGetter] static int get_text(nint L) { LuaStack.Push(L, Binding.Instance<UILabel>(LuaStack.ToObject(L, 1)).text); return 1; }
 using System.Numerics;
 using Engine;
 using LuaKit;
 using static LuaKit.LuaApi;
 
+[assembly: LuaBindingHelpers(typeof(Bindings.Binding))]
+
 namespace Bindings;
 
-public static unsafe class Binding
+[LuaEntries]
+public static unsafe partial class Binding
 {
     static bool s_hooksInstalled;
 
@@ -107,23 +120,13 @@ public static unsafe class Binding
         return (T)o!;
     }
 
-    /// <summary>The reads of a method taking one string: exactly (self, string), self checked as T.</summary>
-    public static (T Self, string? Text) SelfAndString<T>(nint L) where T : class
-    {
-        LuaStack.CheckArgsCount(L, 2);
-        var self = LuaStack.CheckObject<T>(L, 1);
-        return (self!, LuaStack.CheckString(L, 2));
-    }
-
     // ---- members every class has ---------------------------------------------------------
 
-    /// <summary>The __eq of every class of engine objects (one entry serves them all).</summary>
-    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    public static int op_Equality(nint L) => Guard(L, &EngineEquality);
-
-    /// <summary>The body of every __eq: exactly two values, each an engine object (another
-    /// host object fails with the cast error); equal when both are absent, when one is absent
-    /// and the other destroyed, or when they are the same object.</summary>
+    /// <summary>The __eq of every class of engine objects (one entry, op_Equality, serves
+    /// them all): exactly two values, each an engine object (another host object fails with
+    /// the cast error); equal when both are absent, when one is absent and the other
+    /// destroyed, or when they are the same object.</summary>
+    [LuaFunction("op_Equality")]
     public static int EngineEquality(nint L)
     {
         LuaStack.CheckArgsCount(L, 2);
@@ -138,14 +141,6 @@ public static unsafe class Binding
         if (a is null) return b is null || b.IsDestroyed;
         if (b is null) return a.IsDestroyed;
         return ReferenceEquals(a, b);
-    }
-
-    /// <summary>The body of every IntToEnum: position 1 read as a number (anything else is
-    /// 0), truncated to 32 bits, pushed as the shared enum object, named or not.</summary>
-    public static int IntToEnum<T>(nint L) where T : struct, Enum
-    {
-        LuaStack.PushEnum(L, (T)Enum.ToObject(typeof(T), LuaStack.ToInteger(L, 1)));
-        return 1;
     }
 
     // ---- params arrays ------------------------------------------------------------------
@@ -177,6 +172,11 @@ public static unsafe class Binding
             if (!test(L, i)) return false;
         return true;
     }
+
+    /// <summary>The checked read of an array of string: nil gives none, a table of strings (or
+    /// numbers) a new array, a host string array that array; any other element fails naming "String[]".</summary>
+    public static string[]? CheckStrings(nint L, int pos) =>
+        LuaStack.CheckArray(L, pos, LuaStack.IsString, static (s, at) => LuaStack.ToString(s, at) ?? "");
 
     /// <summary>Hands back the Lua references among host values read for one call.</summary>
     public static void ReleaseRefs(object?[] values)

@@ -22,7 +22,9 @@
 // is swallowed on the way back to the bracket.
 //
 // The rest of the state: ErrorPropagation.CurrentState (slot), CreationDepth and
-// MessageDepth (nesting counters), TakeLastError() (returns and clears the last host error;
+// MessageDepth (nesting counters), BracketCallDepth (the state's call depth when the
+// innermost bracket opened: Defer hands it only failures of calls at that depth, whoever
+// reports them), TakeLastError() (returns and clears the last host error;
 // LuaState.PCall attaches it as the cause of the Lua error it reports), and TakePending(L)
 // here, which reads the running function's flag and clears it. A bracket clears the flag
 // when it opens and takes it when it closes, then puts back what an outer call of the same
@@ -33,16 +35,11 @@
 // function that LuaState.Start keeps (mask bits: LuaStack.TouchDelta 1, TouchPosition 2,
 // TouchRawPosition 4; default all) and leaves the record on the stack; a failure is thrown.
 using LuaKit;
-using static LuaKit.LuaApi;
 
 namespace Bindings;
 
 public readonly struct ErrorBracket
 {
-    // host-to-Lua call depth of the innermost bracket's state when it opened: only calls made
-    // at that depth (by the bracket's own host operation) are deferred to it
-    static int s_callDepth;
-
     // brackets that put back an outer call's flag and whose binding body has not returned yet
     static int s_restored;
 
@@ -57,9 +54,9 @@ public readonly struct ErrorBracket
         _l = l;
         _creation = creation;
         _previousState = ErrorPropagation.CurrentState;
-        _previousDepth = s_callDepth;
+        _previousDepth = ErrorPropagation.BracketCallDepth;
         _previousPending = TakePending(l);
-        s_callDepth = LuaState.FromLua(l)?.CallDepth ?? 0;
+        ErrorPropagation.BracketCallDepth = LuaState.FromLua(l)?.CallDepth ?? 0;
     }
 
     /// <summary>Opens a bracket around an operation that sends a message to components.</summary>
@@ -87,7 +84,7 @@ public readonly struct ErrorBracket
         if (_creation) ErrorPropagation.CreationDepth--;
         else ErrorPropagation.MessageDepth--;
         ErrorPropagation.CurrentState = _previousState;
-        s_callDepth = _previousDepth;
+        ErrorPropagation.BracketCallDepth = _previousDepth;
         bool failed = TakePending(_l);
         if (_previousPending)
         {
@@ -133,11 +130,6 @@ public readonly struct ErrorBracket
     /// that a binding called by script code inside the bracket fails as usual.</summary>
     public static void Fail(LuaException e)
     {
-        nint L = ErrorPropagation.CurrentState;
-        if (!ErrorPropagation.IsBracketed || L == 0 || LuaState.FromLua(L)?.CallDepth != s_callDepth) throw e;
-        ErrorPropagation.SetLastError(e);
-        ErrorPropagation.SetPending(L, true);
-        lua_checkstack(L, 1);
-        LuaStack.Push(L, e.FullMessage);
+        if (!ErrorPropagation.Defer(e)) throw e;
     }
 }

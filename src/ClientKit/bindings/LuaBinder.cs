@@ -13,6 +13,7 @@ public static unsafe partial class LuaBinder
     {
         long start = Stopwatch.GetTimestamp();
         Binding.InstallHostHooks();
+        RegisterBaseClasses(L);
 
         L.BeginModule(null);
         DebuggerWrap.Register(L);
@@ -22,10 +23,10 @@ public static unsafe partial class LuaBinder
         // UISliderValueWrap.Register(L);
         // UISliderRangeWrap.Register(L);
         // MotionArgsWrap.Register(L);
-        // NativeCallWrap.Register(L);
+        NativeCallWrap.Register(L);
         LuaBehaviourWrap.Register(L);
-        // UIWidgetWrap.Register(L);
-        // UIRectWrap.Register(L);
+        UIWidgetWrap.Register(L);
+        UIRectWrap.Register(L);
         // UIBasicSpriteWrap.Register(L);
 
         L.BeginModule("LuaKit");
@@ -36,12 +37,12 @@ public static unsafe partial class LuaBinder
         L.BeginModule("Engine");
         Engine_TransformWrap.Register(L);
         Engine_SceneObjectWrap.Register(L);
-        // Engine_ApplicationWrap.Register(L);
-        // Engine_TimeWrap.Register(L);
-        // Engine_WebRequestWrap.Register(L);
-        // Engine_WebFormWrap.Register(L);
-        // Engine_InputWrap.Register(L);
-        // Engine_KeyCodeWrap.Register(L);
+        Engine_ApplicationWrap.Register(L);
+        Engine_TimeWrap.Register(L);
+        Engine_WebRequestWrap.Register(L);
+        Engine_WebFormWrap.Register(L);
+        Engine_InputWrap.Register(L);
+        Engine_KeyCodeWrap.Register(L);
         Engine_ComponentWrap.Register(L);
         Engine_ScriptBehaviourWrap.Register(L);
         Engine_BehaviourWrap.Register(L);
@@ -68,13 +69,14 @@ public static unsafe partial class LuaBinder
         Framework_ViewWrap.Register(L);
         Framework_BaseWrap.Register(L);
         Framework_ManagerWrap.Register(L);
+        Framework_SceneDataWrap.Register(L);
         L.EndModule();
 
         L.BeginModule("Extension");
-        // Extension_XDebugWrap.Register(L);
-        // Extension_XDeviceWrap.Register(L);
-        // Extension_XNetworkWrap.Register(L);
-        // Extension_XObjectWrap.Register(L);
+        Extension_XDebugWrap.Register(L);
+        Extension_XDeviceWrap.Register(L);
+        Extension_XNetworkWrap.Register(L);
+        Extension_XObjectWrap.Register(L);
         // Extension_XTweenWrap.Register(L);
         Extension_XUtilsWrap.Register(L);
         L.EndModule();
@@ -108,5 +110,16 @@ public static unsafe partial class LuaBinder
 
         float elapsed = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
         Debugger.Log("Register lua type cost time: {0}", elapsed.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // The engine's base object class belongs with the bridge's own classes: it stands in the
+    // engine module before any binder module opens, so the classes derived from it find it filled.
+    static void RegisterBaseClasses(LuaState L)
+    {
+        L.BeginModule(null);
+        L.BeginModule("Engine");
+        Engine_EngineObjectWrap.Register(L);
+        L.EndModule();
+        L.EndModule();
     }
 }

@@ -1,6 +1,6 @@
 // The utility library's general operations: manager access, memory clean-up, time,
-// application control, file reading, URLs, object templates, vectors and the video-advert
-// placeholders. Stateless; main thread.
+// application control, file reading, URLs and the web view, object templates, vectors and
+// the video-advert placeholders. Stateless (the web view is one shared view); main thread.
 using System.Numerics;
 using Engine;
 using Framework;
@@ -70,6 +70,41 @@ public static partial class XUtils
             }
         }
         OpenSystemUrl(url);
+    }
+
+    const string StoreScheme = "market://";
+
+    /// <summary>A store link goes to <see cref="OpenURL"/>; any other address opens in the app's web view,
+    /// full screen, with no close callback. An empty or missing address does nothing.</summary>
+    public static void OpenWebView(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return;
+        if (url.StartsWith(StoreScheme, StringComparison.Ordinal))
+        {
+            OpenURL(url);
+            return;
+        }
+        UIWebView.Create(null).OpenWebView(url, 0, 0);
+    }
+
+    /// <summary>
+    /// As the one-argument form, with <paramref name="func"/> called once, with no arguments, when the web
+    /// view closes, and released then. A store link or a missing address releases it uncalled.
+    /// </summary>
+    public static void OpenWebView(string? url, LuaFunction? func)
+    {
+        if (url is null || url.StartsWith(StoreScheme, StringComparison.Ordinal))
+        {
+            func?.Dispose();
+            if (url is not null) OpenURL(url);
+            return;
+        }
+        UIWebView.CloseViewDelegate? closed = func is null ? null : () =>
+        {
+            try { func.Call(); }
+            finally { func.Dispose(); }
+        };
+        UIWebView.Create(closed).OpenWebView(url, 0, 0);
     }
 
     #endregion

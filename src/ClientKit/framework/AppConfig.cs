@@ -37,7 +37,7 @@ public class AppConfig
 
     static string ServerUrl(string path) => "https://" + ClientConfig.Current.ServerHost + path;
 
-    /// <summary>Set the log filter from the debug flag: errors only, or every level.</summary>
+    /// <summary>Set the log filter from the debug flag: errors only, or every level and the diagnostics panel.</summary>
     public static void ShowDebug()
     {
         if (!IsDebug)
@@ -46,11 +46,8 @@ public class AppConfig
             return;
         }
         Engine.Logger.FilterLevel = Engine.LogLevel.Log;
-        OpenDiagnosticsPanel?.Invoke();
+        UIDebugView.Create();
     }
-
-    /// <summary>Opens the diagnostics panel in debug runs; set by the panel's owner when it exists.</summary>
-    public static Action? OpenDiagnosticsPanel;
 
     /// <summary>Accepted and ignored.</summary>
     public static void ShowVersion(string appId, string version, string hotfix) { }

@@ -34,6 +34,13 @@ public class AppManager : Manager
     /// <summary>True once "Version.OnVersion" has run.</summary>
     public bool IsReady => _ready;
 
+    /// <summary>True once the start-up has failed (data folder, extraction or the scripts' entry point); it stays failed in this run.</summary>
+    public bool StartupFailed { get; private set; }
+
+    /// <summary>The latest progress message broadcast (key, text, progress), none before the first;
+    /// a loading view made after it was sent shows it when created.</summary>
+    public (string Key, string Text, float Progress)? LatestMessage { get; private set; }
+
     protected override void Awake()
     {
         DontDestroyOnLoad(sceneObject);
@@ -48,7 +55,18 @@ public class AppManager : Manager
             StartTask(ExtractResource());
     }
 
-    void Broadcast(string key, string message, float progress) => GetMessager().Broadcast(key, message, progress);
+    void Broadcast(string key, string message, float progress)
+    {
+        LatestMessage = (key, message, progress);
+        GetMessager().Broadcast(key, message, progress);
+    }
+
+    // Nothing further happens in this run: the loading view keeps showing the failure text.
+    void FailStartup(float progress)
+    {
+        StartupFailed = true;
+        Broadcast(UpdateMessage, UITextUtils.Get(TextLoadFailed), progress);
+    }
 
     IEnumerator ExtractResource()
     {
@@ -64,7 +82,7 @@ public class AppManager : Manager
         {
             // Fail visibly: the loading view must not wait for an extraction that cannot start.
             XDebug.LogError("AppManager: cannot prepare the data folder " + data + ": " + e.Message);
-            Broadcast(UpdateMessage, UITextUtils.Get(TextLoadFailed), 0f);
+            FailStartup(0f);
             yield break;
         }
         LoadManager.ClearStoredVersions(); // the packages went with the folder
@@ -82,7 +100,7 @@ public class AppManager : Manager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             XDebug.LogError("AppManager: cannot copy the packaged archive " + sourceArchive + ": " + e.Message);
-            Broadcast(UpdateMessage, UITextUtils.Get(TextLoadFailed), 0f);
+            FailStartup(0f);
             yield break;
         }
 
@@ -106,7 +124,8 @@ public class AppManager : Manager
         }
         else
         {
-            Broadcast(UpdateMessage, UITextUtils.Get(TextLoadFailed), progress);
+            XDebug.LogError("AppManager: cannot extract the packaged archive " + sourceArchive);
+            FailStartup(progress);
         }
     }
 
@@ -117,16 +136,31 @@ public class AppManager : Manager
         Broadcast(UpdateMessage, message, 1f);
         GetResManager()?.Initialize();
         yield return new WaitForEndOfFrame();
-        var lua = GetLuaManager();
-        if (lua is not null)
+        if (!RunEntryPoint(GetLuaManager())) yield break;
+        _ready = true;
+        NativeCall.Create(sceneObject);
+        Broadcast(UpdateMessage, message, 1f);
+    }
+
+    // Starts the Lua state and runs the scripts' entry point; a failure is reported like a
+    // failed load, with the error and its Lua traceback in the log.
+    bool RunEntryPoint(LuaManager? lua)
+    {
+        if (lua is null) return true;
+        try
         {
             lua.StartVm();
             lua.RunFile("Version");
             lua.CallFunction("Version.OnVersion");
+            return true;
         }
-        _ready = true;
-        NativeCall.Create(sceneObject);
-        Broadcast(UpdateMessage, message, 1f);
+        catch (Exception e)
+        {
+            string detail = e is LuaKit.LuaException le ? le.FullMessage : e.ToString();
+            XDebug.LogError("AppManager: the scripts' entry point Version.OnVersion failed: " + detail);
+            FailStartup(1f);
+            return false;
+        }
     }
 
     /// <summary>Tell the loading view that the first screen is ready.</summary>
@@ -233,6 +267,7 @@ public class AppManager : Manager
     protected override void OnApplicationPause(bool paused)
     {
         if (!_ready) return;
+        NativeCall.AddSceneData(SceneData.Home, paused ? "Pause" : "Resume");
         GetLuaManager()?.CallFunction(paused ? "Game.OnGamePause" : "Game.OnGameResume");
     }
 

@@ -18,6 +18,12 @@ public sealed class ClientConfig
     /// <summary>16 lower-case hex digits: AES-128 key and vector of the simple codec, and the resource archives' password.</summary>
     public string SimpleKey { get; init; } = "";
 
+    /// <summary>The crash reporter's app id, encrypted with <see cref="SimpleKey"/> (base64); empty: none.</summary>
+    public string CrashReporterAppId { get; init; } = "";
+
+    /// <summary>The attribution SDK's developer key, encrypted with <see cref="SimpleKey"/> (base64); empty: none.</summary>
+    public string AttributionDevKey { get; init; } = "";
+
     /// <summary>32 lower-case hex digits, read by the scripts only.</summary>
     public string PackageId { get; init; } = "";
 
@@ -26,6 +32,15 @@ public sealed class ClientConfig
 
     /// <summary>Hosts from which plain-http downloads are allowed (local development only).</summary>
     public IReadOnlyList<string> PlainHttpHosts { get; init; } = [];
+
+    /// <summary>Domain of the debug servers: an API address containing it is the local debug server's (diagnostics panel).</summary>
+    public string DebugDomain { get; init; } = "";
+
+    /// <summary>The local debug server's API address without scheme: host and path (diagnostics panel).</summary>
+    public string DebugLocalUrl { get; init; } = "";
+
+    /// <summary>Host of the debug hotfix server the diagnostics panel downloads changed files from.</summary>
+    public string DebugHotfixHost { get; init; } = "";
 
     /// <summary>Packets the network receive queue holds before the transport stops reading.</summary>
     public int ReceiveQueuePackets { get; init; } = DefaultReceiveQueuePackets;
@@ -38,11 +53,16 @@ public sealed class ClientConfig
 
     static ClientConfig? s_current;
 
-    /// <summary>The configuration in force; loaded from beside the executable on first use.</summary>
+    /// <summary>The configuration in force; loaded from beside the executable on first use. The engine's
+    /// bundle cache gets its plain-http hosts from it.</summary>
     public static ClientConfig Current
     {
-        get => s_current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
-        set => s_current = value;
+        get => s_current ?? (Current = Load(Path.Combine(AppContext.BaseDirectory, FileName)));
+        set
+        {
+            s_current = value;
+            Engine.BundleCache.PlainHttpHosts = value.PlainHttpHosts;
+        }
     }
 
     /// <summary>Read a configuration file (a missing file gives the defaults), then apply environment overrides.
@@ -68,11 +88,16 @@ public sealed class ClientConfig
         return new ClientConfig
         {
             SimpleKey = env("CLIENTKIT_SIMPLE_KEY") ?? c.SimpleKey,
+            CrashReporterAppId = env("CLIENTKIT_CRASH_REPORTER_APP_ID") ?? c.CrashReporterAppId,
+            AttributionDevKey = env("CLIENTKIT_ATTRIBUTION_DEV_KEY") ?? c.AttributionDevKey,
             PackageId = env("CLIENTKIT_PACKAGE_ID") ?? c.PackageId,
             ServerHost = env("CLIENTKIT_SERVER_HOST") ?? c.ServerHost,
             PlainHttpHosts = env("CLIENTKIT_PLAIN_HTTP_HOSTS") is { } list
                 ? list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList()
                 : c.PlainHttpHosts,
+            DebugDomain = env("CLIENTKIT_DEBUG_DOMAIN") ?? c.DebugDomain,
+            DebugLocalUrl = env("CLIENTKIT_DEBUG_LOCAL_URL") ?? c.DebugLocalUrl,
+            DebugHotfixHost = env("CLIENTKIT_DEBUG_HOTFIX_HOST") ?? c.DebugHotfixHost,
             ReceiveQueuePackets = (int)EnvSize(env, "CLIENTKIT_RECEIVE_QUEUE_PACKETS", int.MaxValue, c.ReceiveQueuePackets),
             ReceiveQueueBytes = EnvSize(env, "CLIENTKIT_RECEIVE_QUEUE_BYTES", long.MaxValue, c.ReceiveQueueBytes),
             ExtractionBudget = EnvSize(env, "CLIENTKIT_EXTRACTION_BUDGET", long.MaxValue, c.ExtractionBudget),
@@ -86,9 +111,14 @@ public sealed class ClientConfig
         return new ClientConfig
         {
             SimpleKey = ReadString(root, path, "SimpleKey") ?? defaults.SimpleKey,
+            CrashReporterAppId = ReadString(root, path, "CrashReporterAppId") ?? defaults.CrashReporterAppId,
+            AttributionDevKey = ReadString(root, path, "AttributionDevKey") ?? defaults.AttributionDevKey,
             PackageId = ReadString(root, path, "PackageId") ?? defaults.PackageId,
             ServerHost = ReadString(root, path, "ServerHost") ?? defaults.ServerHost,
             PlainHttpHosts = ReadStrings(root, path, "PlainHttpHosts") ?? defaults.PlainHttpHosts,
+            DebugDomain = ReadString(root, path, "DebugDomain") ?? defaults.DebugDomain,
+            DebugLocalUrl = ReadString(root, path, "DebugLocalUrl") ?? defaults.DebugLocalUrl,
+            DebugHotfixHost = ReadString(root, path, "DebugHotfixHost") ?? defaults.DebugHotfixHost,
             ReceiveQueuePackets = (int)(ReadSize(root, path, "ReceiveQueuePackets", int.MaxValue) ?? defaults.ReceiveQueuePackets),
             ReceiveQueueBytes = ReadSize(root, path, "ReceiveQueueBytes", long.MaxValue) ?? defaults.ReceiveQueueBytes,
             ExtractionBudget = ReadSize(root, path, "ExtractionBudget", long.MaxValue) ?? defaults.ExtractionBudget,

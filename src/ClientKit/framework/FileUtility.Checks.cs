@@ -37,7 +37,7 @@ public static partial class FileUtility
 
     /// <summary>Refuses a target that a symbolic link inside root leads to, or that is one itself.
     /// Folders found safe are remembered in safeFolders.</summary>
-    static void RefuseLinks(string root, string target, HashSet<string> safeFolders)
+    internal static void RefuseLinks(string root, string target, HashSet<string> safeFolders)
     {
         string path = Path.TrimEndingDirectorySeparator(target);
         for (int at = root.Length; at <= path.Length; at++)

@@ -113,7 +113,7 @@ public static partial class FileUtility
     }
 
     /// <summary>The path an entry extracts to; none for an absolute name, ".." steps or anything outside root.</summary>
-    static string? ResolveTarget(string root, string name)
+    internal static string? ResolveTarget(string root, string name)
     {
         if (name.Length == 0 || Path.IsPathRooted(name) || name[0] == '\\' || name.Split('/', '\\').Contains("..")) return null;
         string target = Path.GetFullPath(Path.Combine(root, name));

@@ -31,6 +31,7 @@ public class GameManager : Manager
     /// <summary>Enter the game scene and make the game's main view name; func hears of the view.</summary>
     public void EnterGame(string name, LuaFunction? func)
     {
+        NativeCall.AddSceneData(SceneData.Game, name);
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         StartTask(OnEnterGame(name, func));
         XUtils.ClearMemory();
@@ -67,7 +68,11 @@ public class GameManager : Manager
     }
 
     /// <summary>Make the view name under the game root, or hand func the one there at once.</summary>
-    public void CreateView(string name, LuaFunction? func) => StartTask(ViewTasks.CreateView(name, GetGameRoot(), func));
+    public void CreateView(string name, LuaFunction? func)
+    {
+        NativeCall.AddSceneData(SceneData.View, name);
+        StartTask(ViewTasks.CreateView(name, GetGameRoot(), func));
+    }
 
     public void CloseView(SceneObject? go, bool isDestroy) => ViewTasks.CloseView(go, isDestroy);
 

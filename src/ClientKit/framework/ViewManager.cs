@@ -32,16 +32,25 @@ public class ViewManager : Manager
     }
 
     /// <summary>Make the view name under the view root; func hears of it (at once when it exists already).</summary>
-    public void CreateView(string name, LuaFunction? func) => StartTask(ViewTasks.CreateView(name, GetViewRoot(), func));
+    public void CreateView(string name, LuaFunction? func)
+    {
+        NativeCall.AddSceneData(SceneData.View, name);
+        StartTask(ViewTasks.CreateView(name, GetViewRoot(), func));
+    }
 
     /// <summary>The same under the tips root.</summary>
-    public void CreateBox(string name, LuaFunction? func) => StartTask(ViewTasks.CreateView(name, GetTipsRoot(), func));
+    public void CreateBox(string name, LuaFunction? func)
+    {
+        NativeCall.AddSceneData(SceneData.View, name);
+        StartTask(ViewTasks.CreateView(name, GetTipsRoot(), func));
+    }
 
     /// <summary>An instance of the template name under parent, without a Lua behaviour; none (logged) when it cannot be made.</summary>
     public SceneObject? CreatePrefab(string name, SceneObject? parent)
     {
         try
         {
+            NativeCall.AddSceneData(SceneData.View, name);
             var template = GetResManager()?.LoadPrefab(name)
                 ?? throw new InvalidOperationException("no object template of that name");
             // made under its parent at once, so that its widgets wake inside the parent's panel

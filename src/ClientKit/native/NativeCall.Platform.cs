@@ -1,6 +1,6 @@
 // The platform operations of the bridge: payments and logins by provider, photos, the
 // device id, the clipboard, scheme data, the date picker, share sheets, link shares, the
-// screenshot and the address-family helper. Each is one call into the Java side (the
+// screenshot, the address-family helper and the web view. Each is one call into the Java side (the
 // Java method names, their targets and argument orders are the contract with it), or, for
 // what this platform lacks, a log line or an empty result.
 using System.Text;
@@ -187,6 +187,30 @@ public partial class NativeCall
 
     /// <summary><paramref name="host"/> with the address family the TCP client is to use: always IPv4.</summary>
     public static string GetIPAddress(string host) => host + "&&ipv4";
+
+    #endregion
+
+    #region Web view
+
+    const string WebViewResult = "WebViewResult#{\"code\":0}";
+
+    static UIWebView.CloseViewDelegate? s_webViewClosed;
+
+    /// <summary>
+    /// An http: or https: address (as written, lower case) opens in the app's web view, full screen;
+    /// whenever that view closes, the scripts' NativeAgent.WebViewResult gets {"code":0}. Any other
+    /// address goes to the system's link handler.
+    /// </summary>
+    public static void DoWithWebView(string? url)
+    {
+        if (url is not null && (url.StartsWith("http:", StringComparison.Ordinal) || url.StartsWith("https:", StringComparison.Ordinal)))
+        {
+            // Through the static split, not the bridge component: a view opened before Create still reports.
+            s_webViewClosed ??= () => ForwardToLua(WebViewResult);
+            UIWebView.Create(s_webViewClosed).OpenWebView(url, 0, 0);
+        }
+        else XUtils.OpenURL(url);
+    }
 
     #endregion
 }

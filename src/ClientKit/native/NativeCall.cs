@@ -72,7 +72,10 @@ public partial class NativeCall : ScriptBehaviour
     /// The Java side's entry: "name#argument" calls NativeAgent.name(argument). The text is cut at
     /// its first "#" only, so the argument keeps any "#" of its own; a text without one calls nothing.
     /// </summary>
-    public void NativeCallLua(string str)
+    public void NativeCallLua(string str) => ForwardToLua(str);
+
+    /// <summary>The split of <see cref="NativeCallLua"/>, for callers on this side that need no bridge component.</summary>
+    internal static void ForwardToLua(string? str)
     {
         if (string.IsNullOrEmpty(str)) return;
         int cut = str.IndexOf('#');

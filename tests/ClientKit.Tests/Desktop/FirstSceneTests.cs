@@ -47,6 +47,7 @@ public class FirstSceneTests : IDisposable
         Assert.NotNull(viewRoot.GetComponent<Camera>());
         Assert.Equal(ViewManager.ViewEventMask, viewRoot.GetComponent<UICamera>()!.eventReceiverMask);
         Assert.NotNull(views.GetTipsRoot());
+        Assert.NotNull(SceneObject.Find(AttributionReceiver.ObjectName)?.GetComponent<AttributionReceiver>());
 
         var loading = viewRoot.Find("LoadingView")!.sceneObject;
         var label = loading.transform.Find("LoadingText")!.GetComponent<UILabel>()!;
@@ -65,5 +66,25 @@ public class FirstSceneTests : IDisposable
         app.OnGameReady();
         _rt.Step();
         Assert.False(EngineObject.IsAlive(loading));
+    }
+
+    [Fact]
+    public void The_scene_file_names_the_root_objects_and_components_that_the_scene_built_in_code_has()
+    {
+        string file = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../demo/assets/scenes/Start.scene.json"));
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var stored = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Select(o => (Name: o.GetProperty("name").GetString()!,
+                          Types: o.GetProperty("components").EnumerateArray().Select(c => StoredTypes.Find(c.GetProperty("type").GetString()!)).ToArray()))
+            .ToArray();
+        Assert.Contains(stored, o => o.Name == AttributionReceiver.ObjectName && o.Types.SequenceEqual([typeof(AttributionReceiver)]));
+
+        FirstScene.Build();
+        foreach (var (name, types) in stored)
+        {
+            var go = SceneObject.Find(name);
+            Assert.True(go is not null, name);
+            foreach (var type in types) Assert.True(type is not null && go.GetComponent(type) is not null, $"{name}: {type}");
+        }
     }
 }

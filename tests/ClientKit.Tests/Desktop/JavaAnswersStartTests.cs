@@ -35,5 +35,7 @@ public class JavaAnswersStartTests
     {
         var answers = JavaAnswers.Load(Path.Combine(AppContext.BaseDirectory, JavaAnswers.FileName));
         Assert.NotEmpty(answers.Replies);
+        Assert.NotNull(answers.Social.Login?.RawResult);
+        Assert.NotEmpty(answers.Attribution.ConversionData);
     }
 }

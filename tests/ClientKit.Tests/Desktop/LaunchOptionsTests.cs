@@ -12,6 +12,7 @@ public class LaunchOptionsTests
         var s = LaunchOptions.Parse(["--screenshot", "shot.png"], out _)!;
         Assert.Equal(LaunchOptions.DefaultScreenshotFrames, s.Frames);
         Assert.Equal(new LaunchOptions(false, 0, null, null), LaunchOptions.Parse([], out _));
+        Assert.True(LaunchOptions.Parse(["--help"], out _)!.Help);
     }
 
     [Theory]

@@ -8,18 +8,7 @@ namespace ClientKit.Tests.Extension;
 
 public class XUtilsTests
 {
-    // Number texts are the same whatever the process culture: run each case under one
-    // that swaps the decimal point and the group separator.
-    static T InCommaCulture<T>(Func<T> f)
-    {
-        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-        culture.NumberFormat.NumberDecimalSeparator = ",";
-        culture.NumberFormat.NumberGroupSeparator = ".";
-        var saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = culture;
-        try { return f(); }
-        finally { CultureInfo.CurrentCulture = saved; }
-    }
+    static T InCommaCulture<T>(Func<T> f) => CommaCulture.Run(f);
 
     [Theory]
     //          input           FormatNumber      FormatToInteger FormatToMillion  NumberToString

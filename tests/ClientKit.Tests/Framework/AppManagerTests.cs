@@ -223,6 +223,32 @@ public class AppManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_names_home_to_the_crash_reporter_before_the_scripts_hear_of_it_and_reports_name_the_view_too()
+    {
+        WritePackagedArchive("\nfunction Game.OnGamePause() error('pause handler broke') end");
+        var app = Start();
+        _rt.Backend.Minimized = true;
+        _rt.Step();
+        _rt.Backend.Minimized = false;
+        _rt.Step();
+        Assert.Empty(AndroidSide.CrashReporter.SceneData); // not before start-up
+
+        StepUntil(() => app.IsReady);
+        AndroidSide.CrashReporter.EnableExceptionHandler();
+        AppSystem.Instance()!.GetManager<ViewManager>()!.CreateView("LobbyView", null);
+        _rt.Backend.Minimized = true;
+        _rt.Step();
+        var report = Assert.Single(AndroidSide.CrashReporter.Reports, r => r.Exception.Contains("pause handler broke"));
+        Assert.Equal([KeyValuePair.Create("View", "LobbyView"), KeyValuePair.Create("Home", "Pause")], report.SceneData);
+
+        _rt.Backend.Minimized = false;
+        _rt.Step();
+        Logger.LogException(new InvalidOperationException("lost the table"));
+        report = Assert.Single(AndroidSide.CrashReporter.Reports, r => r.Exception.Contains("lost the table"));
+        Assert.EndsWith("scene data: View=LobbyView, Home=Resume", report.ToString());
+    }
+
+    [Fact]
     public void A_hotfix_shows_its_size_text_and_calls_the_entry_point_again_in_the_same_state()
     {
         WritePackagedArchive();

@@ -38,6 +38,14 @@ public class BindingConventionsTests : IDisposable
     public void Wrong_arguments_fail_with_the_fixed_texts(string call, string text) =>
         Assert.Contains(text, _lua.Fails(call));
 
+    [Theory]
+    [InlineData("p:Add(1, {})", "bad argument #2 to 'Add' (number expected, got table)")]
+    [InlineData("local ok, e = pcall(p.Add, p, 1, {}) error(e, 0)", "bad argument #3 to 'Add' (number expected, got table)")]
+    [InlineData("coroutine.wrap(function() local add = p.Add add(p, nil, 1) end)()", "bad argument #2 to 'Add' (number expected, got nil)")]
+    [InlineData("p.value = {}", "bad argument #2 to 'value' (number expected, got table)")]
+    public void Argument_errors_name_the_member_however_it_is_called(string chunk, string text) =>
+        Assert.Contains(text, _lua.Fails("local p = Probe.Make() " + chunk));
+
     [Fact]
     public void No_applicable_overload_raises_invalid_arguments_with_a_traceback()
     {

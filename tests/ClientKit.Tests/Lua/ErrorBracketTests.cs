@@ -73,4 +73,19 @@ public class ErrorBracketTests : IDisposable
         Assert.Contains("outside", _lua.Fails("Probe.CallNow(function() error('outside') end)"));
         Assert.Equal(0, ErrorPropagation.MessageDepth);
     }
+
+    [Fact]
+    public void A_failure_met_in_a_coroutine_inside_a_bracket_fails_the_binding_that_met_it()
+    {
+        // CallNow runs in a coroutine inside the handler: its failing call is nested deeper
+        // than the bracket, so it belongs to CallNow's caller, not to Send
+        Assert.Equal(["sent", false, true], _lua.Run("""
+            local inner
+            local sent = Probe.Send(function()
+                inner = { pcall(coroutine.wrap(function() return Probe.CallNow(function() error('deep') end) end)) }
+            end)
+            return sent, inner[1], tostring(inner[2]):find('deep') ~= nil
+            """));
+        Assert.Equal(0, ErrorPropagation.MessageDepth);
+    }
 }

@@ -1,5 +1,7 @@
 // A Lua host for tests: a test runtime, a scene object carrying a LuaManager (so the state
 // is built the way the app builds it), the Probe binding class, and helpers that run Lua.
+// With inAppSystem the manager belongs to an application system, where views find it (a
+// LuaBehaviour's ".Awake" and ".Start" reach the scripts).
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Bindings;
@@ -13,14 +15,25 @@ namespace ClientKit.Tests.Lua;
 
 sealed class LuaHostFixture : IDisposable
 {
-    public readonly TestRuntime Runtime = new();
-    public readonly SceneObject Root = new("Lua");
+    public readonly TestRuntime Runtime;
+    public readonly SceneObject Root;
     public readonly LuaManager Manager;
 
-    public LuaHostFixture()
+    readonly bool _inAppSystem;
+
+    /// <summary>The runtime's window is <paramref name="width"/> by <paramref name="height"/> (the test runtime's own size unless given).</summary>
+    public LuaHostFixture(bool inAppSystem = false, int? width = null, int? height = null)
     {
+        Runtime = width is { } w && height is { } h ? new TestRuntime(w, h) : new TestRuntime();
+        Root = new SceneObject("Lua");
         Logger.FilterLevel = LogLevel.Log;
-        Manager = Root.AddComponent<LuaManager>();
+        _inAppSystem = inAppSystem;
+        if (inAppSystem)
+        {
+            AppSystem.ResetForTests();
+            Manager = AppSystem.StartWithoutManagers(Root).AddManager<LuaManager>();
+        }
+        else Manager = Root.AddComponent<LuaManager>();
         State.BeginModule(null);
         ProbeWrap.Register(State);
         State.EndModule();
@@ -37,6 +50,7 @@ sealed class LuaHostFixture : IDisposable
 
     public void Dispose()
     {
+        if (_inAppSystem) AppSystem.ResetForTests();
         EngineObject.DestroyImmediate(Root);
         Runtime.Dispose();
     }

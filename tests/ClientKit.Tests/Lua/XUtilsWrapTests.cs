@@ -17,6 +17,11 @@ public class XUtilsWrapTests : IDisposable
     [InlineData("XUtils.FormatToInteger(1500000)", "1M")]
     [InlineData("XUtils.FormatToMillion(1234567890LL)", "1,234M")]
     [InlineData("XUtils.NumberToString(1234567)", "1,234,567")]
+    [InlineData("XUtils.NumberToString(-2.9)", "-2")]                // finite numbers truncate
+    [InlineData("XUtils.NumberToString(1/0)", "9,223,372,036,854,775,807")]
+    [InlineData("XUtils.NumberToString(-1/0)", "-9,223,372,036,854,775,808")]
+    [InlineData("XUtils.NumberToString(0/0)", "0")]
+    [InlineData("XUtils.NumberToString(1e300)", "9,223,372,036,854,775,807")]
     [InlineData("XUtils.FormatToDouble(10000.0)", "10K")]
     [InlineData("XUtils.FormatToDouble(9999.99)", "9999.99")]
     [InlineData("XUtils.FormatSize(1536)", "1.5M")]
@@ -37,7 +42,7 @@ public class XUtilsWrapTests : IDisposable
     [InlineData("XUtils.RotateVector(Vector3.New(1, 0, 5), 90).z", 5.0)]
     [InlineData("XUtils.Vibrate()", null)]
     [InlineData("XUtils.InitVideoAd(function() error('called') end)", null)]
-    [InlineData("XUtils.OpenWebView", null)]                          // joins with the web view
+    [InlineData("type(XUtils.OpenWebView)", "function")]
     public void Members_read_their_arguments_and_push_their_results(string expression, object? expected) =>
         Assert.Equal(expected, _lua.Eval(expression));
 
@@ -51,6 +56,9 @@ public class XUtilsWrapTests : IDisposable
     [InlineData("XUtils.UrlToName('a/b.c/d')", "length ('-3') must be a non-negative value.")]
     [InlineData("XUtils.MD5file('/no/such/file')", "md5file() fail, error:Could not find a part of the path '/no/such/file'.")]
     [InlineData("XUtils.Quit(1)", "no overload for method takes '1' arguments")]
+    [InlineData("XUtils.OpenWebView()", "invalid arguments to method: Extension.XUtils.OpenWebView")]
+    [InlineData("XUtils.OpenWebView('https://x.invalid/', print, 1)", "invalid arguments to method: Extension.XUtils.OpenWebView")]
+    [InlineData("XUtils.OpenWebView('https://x.invalid/', 1)", "bad argument #2 to 'OpenWebView' (function expected, got number)")]
     public void Failures_reach_the_script_with_their_texts(string call, string text) =>
         Assert.Contains(text, _lua.Fails(call));
 

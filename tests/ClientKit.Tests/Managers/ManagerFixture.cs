@@ -37,9 +37,12 @@ sealed class ManagerFixture : IDisposable
     public void WriteBundle(string file, params AssetBundleFormat.Item[] items) => AssetBundleFormat.WriteFile(ResPath + file, items);
 
     /// <summary>A bundle "name.ass" with one mono clip of the given seconds.</summary>
-    public void WriteClip(string name, float seconds = 1f) =>
-        WriteBundle(name.ToLowerInvariant() + ".ass",
-            new AssetBundleFormat.Item(name, AssetKind.Audio, "wav", TestFiles.Wav(new short[(int)(8000 * seconds)], 1, 8000)));
+    public void WriteClip(string name, float seconds = 1f) => WriteClip(ResPath, name, seconds);
+
+    /// <summary>The same bundle in the given resource folder.</summary>
+    public static void WriteClip(string resPath, string name, float seconds) =>
+        AssetBundleFormat.WriteFile(resPath + name.ToLowerInvariant() + ".ass",
+            [new AssetBundleFormat.Item(name, AssetKind.Audio, "wav", TestFiles.Wav(new short[(int)(8000 * seconds)], 1, 8000))]);
 
     /// <summary>A bundle "name.ass" with one object template of the given document.</summary>
     public void WriteTemplate(string name, string json) =>

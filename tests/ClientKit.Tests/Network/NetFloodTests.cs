@@ -13,6 +13,8 @@ public sealed class NetFloodTests : IDisposable
 {
     const int PacketLength = 68;
     static readonly TimeSpan FloodTime = TimeSpan.FromSeconds(2);
+    // A loaded machine sends slower: the flood goes on until it has been past the queue's bound twice.
+    static readonly TimeSpan LongestFlood = TimeSpan.FromSeconds(15);
 
     readonly TestRuntime rt = new();
     readonly NetManager net;
@@ -85,7 +87,7 @@ public sealed class NetFloodTests : IDisposable
             var clock = Stopwatch.StartNew();
             try
             {
-                while (clock.Elapsed < FloodTime)
+                while (clock.Elapsed < FloodTime || (Volatile.Read(ref sent) <= 2 * net.Queue.MaxPackets && clock.Elapsed < LongestFlood))
                 {
                     send(Batch(sent, perWrite));
                     Volatile.Write(ref sent, sent + perWrite);
@@ -100,7 +102,7 @@ public sealed class NetFloodTests : IDisposable
         int frames = 0, maxPosted = 0;
         var longest = TimeSpan.Zero;
         var limit = Stopwatch.StartNew();
-        while (!(!flood.IsAlive && delivered == Volatile.Read(ref sent)) && limit.Elapsed < TimeSpan.FromSeconds(20))
+        while (!(!flood.IsAlive && delivered == Volatile.Read(ref sent)) && limit.Elapsed < LongestFlood + TimeSpan.FromSeconds(20))
         {
             maxPosted = Math.Max(maxPosted, MainThread.PendingCount);
             var frame = Stopwatch.StartNew();

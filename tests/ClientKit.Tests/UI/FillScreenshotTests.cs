@@ -13,11 +13,7 @@ public class FillScreenshotTests
     public void ARadialFillShowsThreeQuartersWithItsEffectOnTheRightEdge()
     {
         using var scene = new WindowScene(400, 300);
-        var tex = new Texture(32, 32) { name = "fills" };
-        var px = new Color32[32 * 32];
-        for (int i = 0; i < px.Length; i++) px[i] = i % 32 < 16 ? Green : Red;
-        tex.SetPixels(px);
-        var atlas = UIAtlas.Create("Fills", tex, [new UISpriteData("green", 0, 0, 16, 32), new UISpriteData("red", 16, 0, 16, 32)]);
+        var atlas = TwoColourAtlas.Create("green", Green, "red", Red);
 
         var ringGo = new SceneObject("ring");
         ringGo.transform.SetParent(scene.Root.transform, false);

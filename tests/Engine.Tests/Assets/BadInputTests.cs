@@ -29,7 +29,7 @@ public class BadInputTests : IDisposable
     [Fact]
     public void Random_bytes_never_open_as_a_bundle()
     {
-        var rng = new Random(5);
+        var rng = new System.Random(5);
         string label = "random-" + Guid.NewGuid().ToString("N");
         using var log = new LogCapture(label);
         for (int i = 0; i < 400; i++)
@@ -49,7 +49,7 @@ public class BadInputTests : IDisposable
         var bytes = File.ReadAllBytes(AssetBundleTests.MakeBundle(dir));
         string cutPath = Path.Combine(dir, "cut.ass");
         using var log = new LogCapture(cutPath);
-        var rng = new Random(7);
+        var rng = new System.Random(7);
         for (int i = 0; i < 60; i++)
         {
             int length = i < 30 ? i : rng.Next(0, bytes.Length);
@@ -65,7 +65,7 @@ public class BadInputTests : IDisposable
     {
         var dir = _rt.DataPath;
         var original = File.ReadAllBytes(AssetBundleTests.MakeBundle(dir));
-        var rng = new Random(11);
+        var rng = new System.Random(11);
         for (int i = 0; i < 300; i++)
         {
             var bytes = (byte[])original.Clone();

@@ -75,4 +75,23 @@ public class DecoderTests
         var e = Assert.Throws<InvalidDataException>(() => AudioClip.Decode("o", "OggS\0\0\0\0"u8, "ogg"));
         Assert.Contains("OGG", e.Message);
     }
+
+    // SOI, an APP0 segment of 16 bytes, then a baseline frame header of the given size.
+    static byte[] JpegHeader(int width, int height) =>
+        [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, .. new byte[14],
+         0xFF, 0xC0, 0x00, 0x11, 0x08, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 0x03];
+
+    [Fact]
+    public void The_declared_size_is_read_from_the_header_alone()
+    {
+        var png = TestFiles.Png(5, 9, 6, Pattern);
+        Assert.True(ImageDecoding.TryReadSize(png.AsSpan(0, 24), out int w, out int h)); // no image data needed
+        Assert.Equal((5, 9), (w, h));
+        Assert.True(ImageDecoding.TryReadSize(JpegHeader(5000, 300), out w, out h));
+        Assert.Equal((5000, 300), (w, h));
+        Assert.False(ImageDecoding.TryReadSize(png.AsSpan(0, 20), out _, out _));            // cut short
+        Assert.False(ImageDecoding.TryReadSize(JpegHeader(10, 10)[..22], out _, out _));
+        Assert.False(ImageDecoding.TryReadSize("<html>error</html>"u8, out _, out _));
+        Assert.False(ImageDecoding.TryReadSize([0xFF, 0xD8, 0xFF, 0xD9], out _, out _));     // ends before a frame
+    }
 }

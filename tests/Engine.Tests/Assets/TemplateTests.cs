@@ -197,7 +197,7 @@ public class TemplateTests
     {
         using var rt = new TestRuntime();
         var json = Encoding.UTF8.GetBytes(TableJson);
-        var rng = new Random(3);
+        var rng = new System.Random(3);
         for (int i = 0; i < 300; i++)
         {
             byte[] bytes = i % 3 == 2 ? RandomBytes(rng) : json[..rng.Next(json.Length)];
@@ -211,7 +211,7 @@ public class TemplateTests
         }
     }
 
-    static byte[] RandomBytes(Random rng)
+    static byte[] RandomBytes(System.Random rng)
     {
         var b = new byte[rng.Next(1, 80)];
         rng.NextBytes(b);

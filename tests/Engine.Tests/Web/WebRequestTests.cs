@@ -103,4 +103,29 @@ public class WebRequestTests
         Assert.Contains("\0\u0001\0\u00ff", text);
         Assert.EndsWith("--" + type["multipart/form-data; boundary=".Length..] + "--\r\n", text);
     }
+
+    [Fact]
+    public void A_request_out_of_time_ends_with_no_response_while_an_unbounded_one_waits()
+    {
+        using var rt = new TestRuntime();
+        using var server = new LocalHttpServer(tls: false);
+        server.Map("/silent", new LocalHttpServer.Route(200, [], Silent: true));
+        server.Map("/slow", new LocalHttpServer.Route(200, new byte[4000], BytesPerSecond: 4000)); // about a second
+        var silent = new WebRequest(server.BaseUrl + "/silent", TimeSpan.FromMilliseconds(200));
+        var form = new WebForm();
+        form.AddField("a", "1");
+        var slow = new WebRequest(server.BaseUrl + "/slow", form, TimeSpan.FromMilliseconds(300), TimeSpan.FromSeconds(5));
+        var unbounded = new WebRequest(server.BaseUrl + "/silent");
+        StepUntilDone(rt, silent);
+        StepUntilDone(rt, slow);
+        foreach (var r in new[] { silent, slow })
+        {
+            Assert.Equal("Request timeout", r.error);
+            Assert.Equal(0, r.responseCode);           // also when the status line had come
+            Assert.Empty(r.bytes);
+        }
+        Assert.False(unbounded.isDone);
+        unbounded.Dispose();
+        Assert.Throws<ArgumentOutOfRangeException>(() => new WebRequest(server.BaseUrl + "/x", TimeSpan.Zero));
+    }
 }

@@ -1,6 +1,8 @@
 // "bundles SRC OUT": every sub-folder of SRC becomes the bundle "<folder>.ass" in OUT,
-// plus the manifest bundle "res". Every file is checked before anything is written, so
-// bad content stops the run with an error naming the file and leaves OUT as it was.
+// plus the manifest bundle "res". OUT is checked first, then every file is read and
+// checked, then the bundles are written into a folder beside OUT and moved into it when
+// all are complete: any failure stops the run with one line naming the file and leaves
+// OUT as it was.
 using System.Text;
 using System.Text.Json;
 using Engine;
@@ -16,7 +18,7 @@ public static class BundlePacker
 {
     public const string SettingsFile = "bundle.json";
 
-    /// <summary>Pack args[0] into args[1]; 0 on success, 1 for bad content (reported on <paramref name="error"/>).</summary>
+    /// <summary>Pack args[0] into args[1]; 0 on success, 1 for any failure (one line on <paramref name="error"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Length != 2)
@@ -29,17 +31,14 @@ public static class BundlePacker
             Pack(args[0], args[1], output);
             return 0;
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"bundles: error: {e.Message}");
-            return 1;
-        }
-        catch (IOException e)
-        {
-            error.WriteLine($"bundles: error: {e.Message}");
+            error.WriteLine("pack bundles: " + OneLine(e.Message));
             return 1;
         }
     }
+
+    static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     sealed record Bundle(string Name, string Folder, List<ContentFile> Files, List<string> Dependencies);
 
@@ -49,6 +48,52 @@ public static class BundlePacker
     public static void Pack(string src, string outDir, TextWriter progress)
     {
         if (!Directory.Exists(src)) throw new ContentException(src, "content folder does not exist");
+        if (File.Exists(outDir)) throw new ContentException(outDir, "is a file; the output must be a folder");
+        string stage = StageFolder(outDir);
+        try
+        {
+            var bundles = ReadContent(src, out var manifest);
+            WriteBundles(bundles, manifest, stage, progress);
+            MoveInto(stage, outDir);
+        }
+        finally
+        {
+            if (Directory.Exists(stage)) Directory.Delete(stage, true);
+        }
+    }
+
+    // The folder the bundles are written to first, beside OUT: made now, so an output that
+    // cannot be written fails before any content is read.
+    static string StageFolder(string outDir)
+    {
+        string full = Path.GetFullPath(outDir).TrimEnd('/');
+        string stage = Path.Combine(Path.GetDirectoryName(full) ?? "/", "." + Path.GetFileName(full) + ".part-" + Environment.ProcessId);
+        try
+        {
+            if (Directory.Exists(stage)) Directory.Delete(stage, true);
+            Directory.CreateDirectory(stage);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(outDir, "cannot be written: " + e.Message);
+        }
+        return stage;
+    }
+
+    // Each finished file replaces its namesake in OUT; other files of OUT stay.
+    static void MoveInto(string stage, string outDir)
+    {
+        if (!Directory.Exists(outDir))
+        {
+            Directory.Move(stage, outDir);
+            return;
+        }
+        foreach (var file in Directory.GetFiles(stage))
+            File.Move(file, Path.Combine(outDir, Path.GetFileName(file)), overwrite: true);
+    }
+
+    static Dictionary<string, Bundle> ReadContent(string src, out AssetBundleManifest manifest)
+    {
         var folders = Directory.GetDirectories(src).Where(d => !Path.GetFileName(d).StartsWith('.'))
                              .OrderBy(d => Path.GetFileName(d).ToLowerInvariant(), StringComparer.Ordinal).ThenBy(d => d, StringComparer.Ordinal).ToList();
         if (folders.Count == 0) throw new ContentException(src, "content folder has no bundle folders");
@@ -63,11 +108,13 @@ public static class BundlePacker
         }
         foreach (var b in bundles.Values) CheckReferences(b, bundles);
 
-        AssetBundleManifest manifest;
         try { manifest = AssetBundleManifest.Create(bundles.Values.Select(b => (b.Name, (IEnumerable<string>)b.Dependencies))); }
         catch (InvalidDataException e) { throw new ContentException(src, e.Message); }
+        return bundles;
+    }
 
-        Directory.CreateDirectory(outDir);
+    static void WriteBundles(Dictionary<string, Bundle> bundles, AssetBundleManifest manifest, string outDir, TextWriter progress)
+    {
         int i = 0, total = bundles.Count + 1;
         foreach (var b in bundles.Values)
         {
@@ -102,18 +149,27 @@ public static class BundlePacker
             if (seen.TryGetValue((asset, kind), out var first))
                 throw new ContentException(path, $"asset '{asset}' ({kind}) is already given by {first}");
             seen[(asset, kind)] = path;
-            files.Add(new ContentFile(path, asset, kind, File.ReadAllBytes(path)));
+            files.Add(new ContentFile(path, asset, kind, ReadFile(path)));
         }
         var bundle = new Bundle(name, folder, files, deps);
         foreach (var f in files) Check(f, bundle);
         return bundle;
     }
 
+    static byte[] ReadFile(string path)
+    {
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, "cannot be read: " + e.Message);
+        }
+    }
+
     static IEnumerable<string> ReadSettings(string path)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ReadFile(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(path, "must be a JSON object");
             var list = new List<string>();
             foreach (var p in doc.RootElement.EnumerateObject())

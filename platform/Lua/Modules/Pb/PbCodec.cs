@@ -161,7 +161,7 @@ internal static unsafe class PbCodec
         if (k == 3)
         {
             double d = lua_tonumber(L, v);
-            return f.Type is Type.Uint64 or Type.Fixed64 && d >= 9.2233720368547758e18 ? (long)(ulong)d : (long)d;
+            return f.Type is Type.Uint64 or Type.Fixed64 && d >= 9.2233720368547758e18 ? (long)LuaStack.TruncateTo<ulong>(d) : LuaStack.TruncateTo<long>(d);
         }
         return x;
     }

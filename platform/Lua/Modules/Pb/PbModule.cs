@@ -41,7 +41,7 @@ public static unsafe class PbModule
     static void Reg(nint L, string name, delegate* unmanaged[Cdecl]<nint, int> fn)
     {
         LuaStack.Push(L, name);
-        LuaShim.luakit_pushfunction(L, (nint)fn);
+        LuaShim.PushFunction(L, (nint)fn, name);
         lua_rawset(L, -3);
     }
 
@@ -145,7 +145,7 @@ public static unsafe class PbModule
         try
         {
             var s = Schema(L);
-            LuaShim.luakit_pushfunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&TypesNext);
+            LuaShim.PushFunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&TypesNext, null);
             lua_newtable(L);
             int i = 0;
             foreach (var name in s.Messages.Keys.Concat(s.Enums.Keys).OrderBy(n => n, StringComparer.Ordinal))

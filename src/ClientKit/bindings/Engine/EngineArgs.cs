@@ -1,5 +1,6 @@
 // Reads and tests shared by the engine-type bindings: the transform and type tests, enum
 // values read like objects, the bracket's deferred error and setting brackets aside.
+using System.Runtime.CompilerServices;
 using Engine;
 using LuaKit;
 using static LuaKit.LuaApi;
@@ -35,6 +36,19 @@ internal static class EngineArgs
     /// would otherwise have a Lua failure under it deferred to that outer call, which never
     /// reads it; set aside, the failure reaches the engine, which logs it.</summary>
     public static BracketsAside SetBracketsAside() => new(ErrorPropagation.CreationDepth, ErrorPropagation.MessageDepth);
+
+    static readonly ConditionalWeakTable<Application.LogCallback, Application.LogCallback> s_logHandlers = new();
+
+    /// <summary>A log handler as the engine's log events hold it: run with the brackets set
+    /// aside. The engine raises those events from whatever code logs, also from host code
+    /// inside a bracketed call (a message send that logs its missing receiver); a failing
+    /// handler then reaches the engine, which logs it, instead of failing that script call.
+    /// The same handler gives the same wrapper, so that it can be removed again.</summary>
+    public static Application.LogCallback? OutsideBrackets(Application.LogCallback? handler) =>
+        handler is null ? null : s_logHandlers.GetValue(handler, static h => (message, trace, type) =>
+        {
+            using (SetBracketsAside()) h(message, trace, type);
+        });
 
     public readonly struct BracketsAside : IDisposable
     {

@@ -2,68 +2,22 @@
 // module, base Behaviour; delayed and repeated calls and frame tasks of its own host
 // methods. Scripts reach existing script behaviours only: no New.
 using System.Collections;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine;
 using LuaKit;
 using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-public static unsafe class Engine_ScriptBehaviourWrap
+[LuaClass(typeof(ScriptBehaviour), typeof(Behaviour))]
+public static partial class Engine_ScriptBehaviourWrap
 {
     const string Name = "Engine.ScriptBehaviour.";
 
-    public static void Register(LuaState L)
-    {
-        L.BeginClass(typeof(ScriptBehaviour), typeof(Behaviour));
-        L.RegFunction("Invoke", &Invoke);
-        L.RegFunction("InvokeRepeating", &InvokeRepeating);
-        L.RegFunction("CancelInvoke", &CancelInvoke);
-        L.RegFunction("IsInvoking", &IsInvoking);
-        L.RegFunction("StartTask", &StartTask);
-        L.RegFunction("StopTask", &StopTask);
-        L.RegFunction("StopAllTasks", &StopAllTasks);
-        L.RegFunction("print", &print);
-        L.RegFunction("__eq", &Binding.op_Equality);
-        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
-        L.RegVar("useGUILayout", &get_useGUILayout, &set_useGUILayout);
-        L.EndClass();
-    }
+    [LuaFunction] private static partial int Invoke(nint L);
+    [LuaFunction] private static partial int InvokeRepeating(nint L);
 
-    static ScriptBehaviour? Self(nint L) => LuaStack.CheckObject<ScriptBehaviour>(L, 1);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Invoke(nint L) => Binding.Guard(L, &InvokeBody);
-
-    static int InvokeBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = Self(L);
-        string? methodName = LuaStack.CheckString(L, 2);
-        float time = LuaStack.CheckFloat(L, 3);
-        obj!.Invoke(methodName!, time);
-        return 0;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int InvokeRepeating(nint L) => Binding.Guard(L, &InvokeRepeatingBody);
-
-    static int InvokeRepeatingBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 4);
-        var obj = Self(L);
-        string? methodName = LuaStack.CheckString(L, 2);
-        float time = LuaStack.CheckFloat(L, 3);
-        float repeatRate = LuaStack.CheckFloat(L, 4);
-        obj!.InvokeRepeating(methodName!, time, repeatRate);
-        return 0;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CancelInvoke(nint L) => Binding.Guard(L, &CancelInvokeBody);
-
-    static int CancelInvokeBody(nint L)
+    [LuaFunction]
+    static int CancelInvoke(nint L)
     {
         switch (lua_gettop(L))
         {
@@ -81,10 +35,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int IsInvoking(nint L) => Binding.Guard(L, &IsInvokingBody);
-
-    static int IsInvokingBody(nint L)
+    [LuaFunction]
+    static int IsInvoking(nint L)
     {
         switch (lua_gettop(L))
         {
@@ -102,10 +54,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StartTask(nint L) => Binding.Guard(L, &StartTaskBody);
-
-    static int StartTaskBody(nint L)
+    [LuaFunction]
+    static int StartTask(nint L)
     {
         int n = lua_gettop(L);
         if (n == 3)
@@ -133,10 +83,8 @@ public static unsafe class Engine_ScriptBehaviourWrap
         throw Binding.InvalidMethodArguments(L, Name + "StartTask");
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopTask(nint L) => Binding.Guard(L, &StopTaskBody);
-
-    static int StopTaskBody(nint L)
+    [LuaFunction]
+    static int StopTask(nint L)
     {
         int n = lua_gettop(L);
         if (n == 2 && LuaStack.IsObject(L, 2, typeof(FrameTask)))
@@ -163,44 +111,12 @@ public static unsafe class Engine_ScriptBehaviourWrap
         throw Binding.InvalidMethodArguments(L, Name + "StopTask");
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int StopAllTasks(nint L) => Binding.Guard(L, &StopAllTasksBody);
+    [LuaFunction] private static partial int StopAllTasks(nint L);
+    [LuaFunction] private static partial int print(nint L);
+    [LuaEquality] static partial void __eq();
+    [LuaToString] static partial void __tostring();
+    [LuaGetter] private static partial int get_useGUILayout(nint L);
+    [LuaSetter] private static partial int set_useGUILayout(nint L);
 
-    static int StopAllTasksBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        Self(L)!.StopAllTasks();
-        return 0;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int print(nint L) => Binding.Guard(L, &printBody);
-
-    static int printBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        object? message = LuaStack.ToVarObject(L, 1);
-        ScriptBehaviour.print(message);
-        return 0;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int get_useGUILayout(nint L) => Binding.GuardVariable(L, &get_useGUILayoutBody, "useGUILayout");
-
-    static int get_useGUILayoutBody(nint L)
-    {
-        var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
-        LuaStack.Push(L, b.useGUILayout);
-        return 1;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int set_useGUILayout(nint L) => Binding.GuardVariable(L, &set_useGUILayoutBody, "useGUILayout");
-
-    static int set_useGUILayoutBody(nint L)
-    {
-        var b = Binding.Instance<ScriptBehaviour>(LuaStack.ToObject(L, 1));
-        b.useGUILayout = LuaStack.CheckBoolean(L, 2);
-        return 0;
-    }
+    static ScriptBehaviour? Self(nint L) => LuaStack.CheckObject<ScriptBehaviour>(L, 1);
 }

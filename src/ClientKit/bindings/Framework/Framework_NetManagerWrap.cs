@@ -2,8 +2,6 @@
 // Manager. SendMessage carries both the manager's packet send (a ByteBuffer) and the
 // component message sends it inherits (a method name); the latter make the plain engine
 // call, as the component binding's sends do.
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine;
 using Framework;
 using LuaKit;
@@ -11,38 +9,15 @@ using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-public static unsafe class Framework_NetManagerWrap
+[LuaClass(typeof(NetManager), typeof(Manager))]
+public static partial class Framework_NetManagerWrap
 {
-    public static void Register(LuaState L)
-    {
-        L.BeginClass(typeof(NetManager), typeof(Manager));
-        L.RegFunction("SendConnect", &SendConnect);
-        L.RegFunction("SendMessage", &SendMessage);
-        L.RegFunction("CloseConnect", &CloseConnect);
-        L.RegFunction("__eq", &Binding.op_Equality);
-        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
-        L.EndClass();
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int SendConnect(nint L) => Binding.Guard(L, &SendConnectBody);
-
-    static int SendConnectBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 3);
-        var obj = LuaStack.CheckObject<NetManager>(L, 1);
-        string? host = LuaStack.CheckString(L, 2);
-        int port = LuaStack.CheckInteger(L, 3);
-        obj!.SendConnect(host!, port);
-        return 0;
-    }
+    [LuaFunction] private static partial int SendConnect(nint L);
 
     // 4: (name, value, options); 3: (name, options) when position 3 is an option, else
     // (name, value); 2: (name) for a string or nil, (buffer) for a ByteBuffer.
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int SendMessage(nint L) => Binding.Guard(L, &SendMessageBody);
-
-    static int SendMessageBody(nint L)
+    [LuaFunction]
+    static int SendMessage(nint L)
     {
         switch (lua_gettop(L))
         {
@@ -89,14 +64,7 @@ public static unsafe class Framework_NetManagerWrap
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CloseConnect(nint L) => Binding.Guard(L, &CloseConnectBody);
-
-    static int CloseConnectBody(nint L)
-    {
-        LuaStack.CheckArgsCount(L, 1);
-        LuaStack.CheckObject<NetManager>(L, 1)!.CloseConnect();
-        return 0;
-    }
-
+    [LuaFunction] private static partial int CloseConnect(nint L);
+    [LuaEquality] static partial void __eq();
+    [LuaToString] static partial void __tostring();
 }

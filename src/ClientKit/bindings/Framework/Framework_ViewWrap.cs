@@ -1,28 +1,16 @@
 // Lua face of the view base: the class View of the module Framework, base Base.
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Framework;
 using LuaKit;
 using static LuaKit.LuaApi;
 
 namespace Bindings;
 
-public static unsafe class Framework_ViewWrap
+[LuaClass(typeof(View), typeof(Base))]
+public static partial class Framework_ViewWrap
 {
-    public static void Register(LuaState L)
-    {
-        L.BeginClass(typeof(View), typeof(Base));
-        L.RegFunction("Close", &Close);
-        L.RegFunction("__eq", &Binding.op_Equality);
-        L.RegFunction("__tostring", BuiltinClasses.ToStringFunction);
-        L.EndClass();
-    }
-
     // (delay) or () for delay 0, by the count alone; the virtual close reaches subclasses
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int Close(nint L) => Binding.Guard(L, &CloseBody);
-
-    static int CloseBody(nint L)
+    [LuaFunction]
+    static int Close(nint L)
     {
         switch (lua_gettop(L))
         {
@@ -40,4 +28,6 @@ public static unsafe class Framework_ViewWrap
         }
     }
 
+    [LuaEquality] static partial void __eq();
+    [LuaToString] static partial void __tostring();
 }

@@ -27,7 +27,7 @@ public class BehaviourBindingTests
             r[5], r[6] = h.isActiveAndEnabled, h.useGUILayout
             return unpack(r)
             """));
-        Assert.Equal("bad argument #2 to '?' (boolean expected, got number)", lua.Error(Setup + "h.enabled = 1"));
+        Assert.Equal("bad argument #2 to 'enabled' (boolean expected, got number)", lua.Error(Setup + "h.enabled = 1"));
     }
 
     [Fact]

@@ -3,7 +3,8 @@
 // one), so that one label draws from one texture whatever its script.
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Engine;
+
+namespace Engine;
 
 public sealed class DynamicFont
 {
@@ -153,12 +154,12 @@ public sealed class DynamicFont
     public bool HasGlyph(int ch) => GetAdvance(ch) is not null;
 
     /// <summary>The glyph of a codepoint (y down from the line's top), or none when neither font has it.</summary>
-    public UIGlyph? GetGlyph(int ch)
+    public Glyph? GetGlyph(int ch)
     {
         if (Lookup(ch) is not { } b) return null;
         var r = b.rect;
         float top = lineMetrics.ascent + b.offsetY;
-        var g = new UIGlyph
+        var g = new Glyph
         {
             v0 = new Vector2(b.offsetX, top),
             v1 = new Vector2(b.offsetX + b.width, top + b.height),

@@ -2,7 +2,9 @@
 // line's top), its corners in the font texture and how far it moves the pen.
 using System.Numerics;
 
-public struct UIGlyph
+namespace Engine;
+
+public struct Glyph
 {
     /// <summary>Top-left and bottom-right corner of the quad, y down from the line's top.</summary>
     public Vector2 v0, v1;

@@ -1,0 +1,65 @@
+// Cost of a touch read from Lua: Engine.Input.GetTouch(0) (count-free reads, the engine's
+// touch, three vectors and four numbers pushed, the bridge's packer called) against a Lua
+// function that builds the same record from seven values through the same packer, with its
+// three vectors made in Lua, in the same run. Ends with "input/touch-vs-lua: R x".
+using System.Diagnostics;
+using Engine;
+using Engine.Backend;
+using Framework;
+using LuaKit;
+
+const int Calls = 1_000_000, Rounds = 5;
+
+Logger.WriteToConsole = false;
+string data = Path.Combine(Path.GetTempPath(), $"ck-input-bench-{Environment.ProcessId}");
+var backend = new HeadlessBackend(1280, 720);
+var runtime = Runtime.Start(backend, new RuntimeOptions { Width = 1280, Height = 720, PersistentDataPath = data, LogToFile = false });
+var lua = new SceneObject("Lua").AddComponent<LuaManager>();
+lua.StartVm();
+backend.MousePosition = new System.Numerics.Vector2(100, 200);
+backend.MouseButtons = 1;
+runtime.Step(1 / 60.0);
+backend.MousePosition = new System.Numerics.Vector2(110, 205);
+runtime.Step(1 / 60.0); // a moving touch
+
+var state = lua.State!;
+state.DoString("""
+    local pack
+    for _, v in pairs(debug.getregistry()) do
+        if type(v) == "table" and rawget(v, "packtouch") then pack = v.packtouch end
+    end
+    local I, V2 = Engine.Input, Vector2.New
+    function bench_binding(n)
+        local t
+        for i = 1, n do t = I.GetTouch(0) end
+        return t
+    end
+    function bench_lua(n)
+        local t
+        for i = 1, n do t = pack(0, V2(110, 515), V2(110, 515), V2(10, -5), 0.016666668, 1, 1) end
+        return t
+    end
+    """);
+using var binding = state.GetFunction("bench_binding")!;
+using var anchor = state.GetFunction("bench_lua")!;
+
+double Time(LuaFunction f)
+{
+    f.Call(Calls / 10);
+    double best = double.MaxValue;
+    for (int r = 0; r < Rounds; r++)
+    {
+        var watch = Stopwatch.StartNew();
+        f.Call(Calls);
+        best = Math.Min(best, watch.Elapsed.TotalMilliseconds * 1e6 / Calls);
+    }
+    return best;
+}
+
+double bindingNs = Time(binding), luaNs = Time(anchor);
+runtime.Shutdown();
+try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+
+Console.WriteLine($"touch record built in Lua: {luaNs:F1} ns");
+Console.WriteLine($"Input.GetTouch(0): {bindingNs:F1} ns");
+Console.WriteLine($"input/touch-vs-lua: {bindingNs / luaNs:F2} x");

@@ -1,0 +1,56 @@
+// The set-up of the tween helper tests: a Lua state built the way the app builds it (the
+// callbacks are script functions), a UI on the same runtime for widgets to fade, and frames
+// of 1/16 s (one fixed step each) so that durations of whole and half seconds end on a frame
+// exactly.
+using ClientKit.Tests.Lua;
+using Engine;
+using LuaKit;
+using UI.Tests;
+
+namespace ClientKit.Tests.Extension;
+
+sealed class TweenScene : IDisposable
+{
+    public const float Frame = 1f / 16f;
+
+    public readonly LuaHostFixture Lua;
+    public readonly UIScene UI;
+
+    /// <summary>With inAppSystem the Lua manager belongs to an application system, where
+    /// managers a test adds (sound, resources) are found.</summary>
+    public TweenScene(bool inAppSystem = false)
+    {
+        Lua = new LuaHostFixture(inAppSystem);
+        UI = new UIScene(Lua.Runtime, ownsRuntime: false);
+        Time.fixedDeltaTime = Frame; // one fixed step a frame: frame animations run at their rate
+        // calls counts the calls of the callback Done; Fail raises
+        Lua.Run("""
+            calls = 0
+            function Done() calls = calls + 1 end
+            function Fail() error('callback failed') end
+            """);
+    }
+
+    public int Calls => Convert.ToInt32(Lua.Eval("calls"));
+
+    /// <summary>A fresh handle of a global function, as the binding hands one to the helper.</summary>
+    public LuaFunction Function(string name = "Done") => Assert.IsType<LuaFunction>(Lua.Eval(name));
+
+    public SceneObject Object(string name = "item") => UI.Child(name);
+
+    /// <summary>An object with a sprite, the usual window.</summary>
+    public SceneObject Widget(string name = "window") => UI.Sprite(name, 1).sceneObject;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Lua.Runtime.Step(Frame);
+    }
+
+    public void Advance(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    public void Dispose()
+    {
+        UI.Dispose();
+        Lua.Dispose();
+    }
+}
