@@ -12,7 +12,7 @@ CK_PACKAGES=(
   xvfb xauth libxtst6                 # window tests without a display (libxtst6: their clicks)
   fonts-wqy-microhei                  # fallback font with CJK glyphs
   fonts-dejavu-core                   # the Latin font of the text tests
-  unzip                               # the extraction benchmark's reference
+  unzip p7zip-full                    # the extraction benchmark's peers (and the extraction tests' reference)
 )
 
 ck_missing_packages() {

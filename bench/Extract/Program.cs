@@ -1,14 +1,22 @@
-// Extraction speed: builds a ~50 MB password archive of a few thousand generated files
-// (scripts, semi-compressible bundles, incompressible media) and extracts it with
-// FileUtility.Decompress and with Info-ZIP unzip, alternating, best of several runs each.
-// Last line: "extract/vs-unzip: R x", unzip's time over ours (above 1: we are faster).
+// Extraction speed: builds a ~90 MB password archive of a few thousand generated files
+// (scripts, semi-compressible bundles, incompressible media) and extracts it, each run a fresh
+// process: FileUtility.Decompress on one worker and on one per core, Info-ZIP unzip and, when
+// installed, 7z; alternating, best of several runs each.
+// Last lines: "extract/vs-unzip: R x" and "extract/vs-7z: R x", the peer's time over ours
+// with all cores (above 1: we are faster).
 using System.Diagnostics;
 using System.Text;
 using Framework;
 
+// The child process: one extraction, then exit.
+if (args is ["--extract", var fromArchive, var into, var withKey, var workerCount])
+return FileUtility.Decompress(fromArchive, into, withKey, workers: int.Parse(workerCount, System.Globalization.CultureInfo.InvariantCulture)) ? 0 : 1;
+
 const int Runs = 5;
 // A fresh key per run, in the SimpleKey form: the archive is the benchmark's own.
 string key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
+int cores = Environment.ProcessorCount;
+bool has7z = Installed("7z");
 
 string work = Directory.CreateTempSubdirectory("ck-bench-extract-").FullName;
 try
@@ -17,45 +25,56 @@ try
     var (files, bytes) = Generate(source, new Random(20261230));
     FileUtility.Compress(source, archive, null, key);
     long archiveSize = new FileInfo(archive).Length;
-    Console.WriteLine($"archive: {files} files, {bytes / 1e6:F1} MB of data, {archiveSize / 1e6:F1} MB packed");
+    Console.WriteLine($"archive: {files} files, {bytes / 1e6:F1} MB of data, {archiveSize / 1e6:F1} MB packed; {cores} cores");
 
-    string ours = Path.Combine(work, "ours"), theirs = Path.Combine(work, "unzip");
-    double bestOurs = double.MaxValue, bestUnzip = double.MaxValue;
-    for (int run = 0; run < Runs; run++)
+    var cases = new List<(string Name, string Folder, Action<string> Run)>
     {
-        Clear(ours);
-        var watch = Stopwatch.StartNew();
-        if (!FileUtility.Decompress(archive, ours, key)) throw new InvalidOperationException("Decompress failed");
-        bestOurs = Math.Min(bestOurs, watch.Elapsed.TotalSeconds);
+        ("FileUtility-1-worker", Path.Combine(work, "ours1"), target => Ours(archive, target, key, 1)),
+        ("FileUtility", Path.Combine(work, "ours"), target => Ours(archive, target, key, cores)),
+        ("unzip", Path.Combine(work, "unzip"), target => Run("unzip", ["-qq", "-o", "-P", key, archive, "-d", target])),
+    };
+    if (has7z) cases.Add(("7z", Path.Combine(work, "7z"), target => Run("7z", ["x", "-p" + key, "-o" + target, "-y", "-bso0", "-bsp0", archive])));
+    var best = cases.ToDictionary(c => c.Name, _ => double.MaxValue);
+    for (int run = 0; run < Runs; run++)
+        foreach (var (name, folder, extract) in cases)
+        {
+            Clear(folder);
+            var watch = Stopwatch.StartNew();
+            extract(folder);
+            best[name] = Math.Min(best[name], watch.Elapsed.TotalSeconds);
+        }
+    foreach (var (name, folder, _) in cases.Skip(1))
+        if (!SameTree(cases[0].Folder, folder)) throw new InvalidOperationException($"{name} extracted another tree than {cases[0].Name}");
 
-        Clear(theirs);
-        watch.Restart();
-        Unzip(archive, theirs, key);
-        bestUnzip = Math.Min(bestUnzip, watch.Elapsed.TotalSeconds);
-    }
-    if (!SameTree(ours, theirs)) throw new InvalidOperationException("the two extractions differ");
-
-    Console.WriteLine($"extract/FileUtility: {bestOurs * 1000:F0} ms");
-    Console.WriteLine($"extract/unzip: {bestUnzip * 1000:F0} ms");
-    Console.WriteLine($"extract/vs-unzip: {bestUnzip / bestOurs:F2} x");
+    foreach (var (name, seconds) in best) Console.WriteLine($"extract/{name}: {seconds * 1000:F0} ms ({bytes / 1e6 / seconds:F0} MB/s)");
+    Console.WriteLine($"extract/vs-unzip-1-worker: {best["unzip"] / best["FileUtility-1-worker"]:F2} x");
+    Console.WriteLine($"extract/vs-unzip: {best["unzip"] / best["FileUtility"]:F2} x");
+    Console.WriteLine(has7z ? $"extract/vs-7z: {best["7z"] / best["FileUtility"]:F2} x" : "extract/vs-7z: not measured (7z is not installed)");
 }
 finally
 {
     Directory.Delete(work, recursive: true);
 }
+return 0;
+
+// FileUtility in a fresh process of this program, like the peers.
+static void Ours(string archive, string target, string key, int workers) =>
+    Run(Environment.ProcessPath!, ["--extract", archive, target, key, workers.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+
+static bool Installed(string tool) =>
+    (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
 
 static void Clear(string folder)
 {
     if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
 }
 
-static void Unzip(string archive, string target, string key)
+static void Run(string program, string[] arguments)
 {
-    using var unzip = Process.Start(new ProcessStartInfo("unzip", ["-qq", "-o", "-P", key, archive, "-d", target])
-        { RedirectStandardOutput = true })!;
-    unzip.StandardOutput.ReadToEnd();
-    unzip.WaitForExit();
-    if (unzip.ExitCode != 0) throw new InvalidOperationException($"unzip exited with {unzip.ExitCode}");
+    using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true })!;
+    process.StandardOutput.ReadToEnd();
+    process.WaitForExit();
+    if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode}");
 }
 
 // A data folder's mix: many small scripts, mid-sized bundles, a few large media files.

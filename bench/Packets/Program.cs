@@ -1,7 +1,10 @@
 // Packet throughput: a loopback server sends a stream of packets of 64 to 512 bytes as fast as
 // the socket takes them. Measured in one run: through the network manager into a Lua
 // "Network.OnSocket" that reads one integer from each packet's buffer; the same without Lua
-// (delivery into a host delegate); and a bare socket loop that only reads and splits (the limit).
+// (delivery into a host delegate); a bare socket loop that only reads and splits (the limit); and
+// the bare loop plus one pooled copy per packet handed to a queue that another thread drains (the
+// least a receive thread handing packets to a main thread must do). Then the Lua path again on a
+// stream of 64-byte packets.
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
@@ -17,7 +20,9 @@ using static LuaKit.LuaApi;
 const int PacketCount = 1_000_000;
 const int BlockPackets = 1000;
 
-var block = MakeBlock(BlockPackets, new System.Random(133));
+var mixed = MakeBlock(BlockPackets, new System.Random(133), 64, 513);
+var small = MakeBlock(BlockPackets, new System.Random(134), 64, 65);
+var block = mixed;
 Console.WriteLine($"stream: {PacketCount} packets, {(long)block.Length * (PacketCount / BlockPackets) / (1 << 20)} MiB");
 
 using var lua = LuaScripts.Make();
@@ -26,21 +31,30 @@ using var lua = LuaScripts.Make();
 Bare(PacketCount / 10);
 Managed(PacketCount / 10, null);
 Managed(PacketCount / 10, lua);
+CopyQueue(PacketCount / 10);
 double bare = Bare(PacketCount);
+double copyQueue = CopyQueue(PacketCount);
 double host = Managed(PacketCount, null);
 double ours = Managed(PacketCount, lua);
+block = small;
+double bare64 = Bare(PacketCount);
+double ours64 = Managed(PacketCount, lua);
 
 Console.WriteLine($"packets/bare: {bare:F0} per s");
+Console.WriteLine($"packets/copy-queue: {copyQueue:F0} per s (bare + one pooled copy per packet + hand-off to a queue)");
 Console.WriteLine($"packets/host: {host:F0} per s (network manager into a host delegate, no Lua)");
 Console.WriteLine($"packets/lua: {ours:F0} per s");
+Console.WriteLine($"packets/bare-64: {bare64:F0} per s (64-byte packets)");
+Console.WriteLine($"packets/lua-64: {ours64:F0} per s (64-byte packets)");
 Console.WriteLine($"packets/vs-bare: {bare / ours:F2} x");
+Console.WriteLine($"packets/vs-copy-queue: {copyQueue / ours:F2} x");
 
-byte[] MakeBlock(int count, System.Random rng)
+byte[] MakeBlock(int count, System.Random rng, int shortest, int longestPlusOne)
 {
     var ms = new MemoryStream();
     for (int i = 0; i < count; i++)
     {
-        int length = rng.Next(64, 513);
+        int length = rng.Next(shortest, longestPlusOne);
         var p = new byte[length];
         BinaryPrimitives.WriteUInt16BigEndian(p, (ushort)length);
         p[2] = PacketSplitter.Marker1;
@@ -75,12 +89,51 @@ double Bare(int packets)
 {
     var (port, served) = Serve(packets);
     var sw = Stopwatch.StartNew();
+    var sink = new SumSink();
+    ReadAndSplit(port, packets, ref sink);
+    double rate = packets / sw.Elapsed.TotalSeconds;
+    served.Wait();
+    GC.KeepAlive(sink.Sum);
+    return rate;
+}
+
+// The bare loop, each packet copied into a pooled array and queued; a second thread takes them,
+// reads the integer and gives the array back.
+double CopyQueue(int packets)
+{
+    var (port, served) = Serve(packets);
+    var sink = new QueueSink(new System.Collections.Concurrent.ConcurrentQueue<byte[]>());
+    long sum = 0;
+    var consumer = new Thread(() =>
+    {
+        int taken = 0;
+        var spin = new SpinWait();
+        while (taken < packets)
+        {
+            if (!sink.Queue.TryDequeue(out var p)) { spin.SpinOnce(); continue; }
+            sum += BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(4));
+            System.Buffers.ArrayPool<byte>.Shared.Return(p);
+            taken++;
+        }
+    });
+    var sw = Stopwatch.StartNew();
+    consumer.Start();
+    ReadAndSplit(port, packets, ref sink);
+    consumer.Join();
+    double rate = packets / sw.Elapsed.TotalSeconds;
+    served.Wait();
+    GC.KeepAlive(sum);
+    return rate;
+}
+
+// A plain socket loop that reads and splits until `packets` packets were handed to the sink.
+static void ReadAndSplit<TSink>(int port, int packets, ref TSink sink) where TSink : struct, IPacketSink
+{
     using var client = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
     client.Connect(IPAddress.Loopback, port);
     var stream = client.GetStream();
     var buffer = new byte[PacketSplitter.ReceiveBufferSize];
     int kept = 0, got = 0;
-    long sum = 0;
     while (got < packets)
     {
         int n = stream.Read(buffer, kept, buffer.Length - kept);
@@ -91,18 +144,13 @@ double Bare(int packets)
             int length = PacketSplitter.ReadPacketHeader(buffer.AsSpan(at));
             if (length == 0) throw new InvalidDataException("bad header");
             if (total - at < length) break;
-            sum += BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(at));
+            sink.Take(buffer, at, length);
             at += length;
             got++;
         }
         kept = total - at;
         Buffer.BlockCopy(buffer, at, buffer, 0, kept);
     }
-    double rate = packets / sw.Elapsed.TotalSeconds;
-    client.Close();
-    served.Wait();
-    GC.KeepAlive(sum);
-    return rate;
 }
 
 // Through the network manager, driven by headless engine frames stepped as fast as they run;
@@ -143,6 +191,32 @@ double Managed(int packets, LuaScripts? scripts)
     served.Wait();
     GC.KeepAlive(sum);
     return rate;
+}
+
+/// <summary>What the bare loop does with each packet.</summary>
+interface IPacketSink
+{
+    void Take(byte[] buffer, int at, int length);
+}
+
+/// <summary>Reads the packet's first integer.</summary>
+struct SumSink : IPacketSink
+{
+    public long Sum;
+    public void Take(byte[] buffer, int at, int length) => Sum += BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(at));
+}
+
+/// <summary>Copies the packet into a pooled array and queues it.</summary>
+readonly struct QueueSink(System.Collections.Concurrent.ConcurrentQueue<byte[]> queue) : IPacketSink
+{
+    public System.Collections.Concurrent.ConcurrentQueue<byte[]> Queue => queue;
+
+    public void Take(byte[] buffer, int at, int length)
+    {
+        var copy = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        buffer.AsSpan(at, length).CopyTo(copy);
+        queue.Enqueue(copy);
+    }
 }
 
 /// <summary>A Lua state with the one buffer member the benchmark's script uses, and its

@@ -4,8 +4,11 @@
 // layout pass (anchors, transforms, fills, batching) and its draw pass (window-pixel
 // vertices and submission to the desktop backend). The anchor, in the same window:
 // the same quads drawn with raylib's DrawTexturePro and the same texts with DrawTextEx,
-// clipped per panel by scissor, and flushed. Then the scroll case (ScrollCase.cs): a
-// dragged scroll view of wrapped rows against writing the clip offset. Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
+// clipped per panel by scissor, and flushed. Also the whole frame (the engine's step, the
+// backend's EndFrame and buffer swap included), anchored on a minimal program that draws the
+// same number of moving textured quads in one batch through rlgl and swaps the same way.
+// Then the scroll case (ScrollCase.cs): a dragged scroll view of wrapped rows against writing
+// the clip offset. Needs a display: xvfb-run -a dotnet run -c Release --project bench/UIFrame
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -34,16 +37,21 @@ Runtime.AddPhaseHook(FramePhase.Layout, stopLayout);
 Runtime.AddPhaseHook(FramePhase.Draw, stopDraw);
 
 long gcBefore = 0;
+var frameTimer = new Stopwatch();
 for (int f = 0; f < Warmup + Frames; f++)
 {
     if (f == Warmup)
     {
         layout.Reset();
         draw.Reset();
+        frameTimer.Reset();
         gcBefore = GC.GetAllocatedBytesForCurrentThread();
     }
+    frameTimer.Start();
     runtime.Step(1 / 60.0);
+    frameTimer.Stop();
 }
+double frameMs = frameTimer.Elapsed.TotalMilliseconds / Frames;
 long allocated = GC.GetAllocatedBytesForCurrentThread() - gcBefore;
 double uiMs = (layout.Elapsed.TotalMilliseconds + draw.Elapsed.TotalMilliseconds) / Frames;
 double layoutMs = layout.Elapsed.TotalMilliseconds / Frames, drawMs = draw.Elapsed.TotalMilliseconds / Frames;
@@ -51,6 +59,7 @@ int drawCalls = UIDrawCall.activeList.Count;
 int vertices = UIDrawCall.activeList.Sum(dc => dc.verts.Count);
 
 var (rawMs, rawCallsMs) = Bench.Raw(scene, Warmup, Frames);
+double batchMs = Bench.OneBatch(scene, vertices / 4, Warmup, Frames);
 var (scrollMs, offsetMs) = ScrollCase.Run(runtime, scene, layout, draw, Warmup, Frames);
 
 Runtime.RemovePhaseHook(FramePhase.Layout, startLayout);
@@ -75,6 +84,9 @@ Console.WriteLine($"uiframe/drawcalls: {drawCalls}");
 Console.WriteLine($"uiframe/scroll-dragged: {scrollMs:F3} ms");
 Console.WriteLine($"uiframe/scroll-offset-written: {offsetMs:F3} ms");
 Console.WriteLine($"uiframe/scroll-vs-offset: {scrollMs / offsetMs:F2} x");
+Console.WriteLine($"uiframe/frame: {frameMs:F3} ms (the whole step, EndFrame included)");
+Console.WriteLine($"uiframe/one-batch-frame: {batchMs:F3} ms ({vertices / 4} quads in one rlgl batch, swap included)");
+Console.WriteLine($"uiframe/frame-vs-batch: {frameMs / batchMs:F2} x");
 
 sealed record Scene(List<(UISprite sprite, Vector3 home, int panel)> Sprites, UIPanel[] Panels, Engine.Texture[] Textures,
     List<(UILabel label, int panel)> Labels, Engine.Font Font);
@@ -302,6 +314,49 @@ static class Bench
         foreach (var t in tex) Raylib.UnloadTexture(t);
         Raylib.UnloadFont(rlFont);
         return (timer.Elapsed.TotalMilliseconds / frames, calls.Elapsed.TotalMilliseconds / frames);
+    }
+
+    /// <summary>
+    /// ms per frame of a minimal program: the same number of quads, each 24 pixels square and
+    /// moving as the sprites do, from one atlas texture in one rlgl batch, then the frame ends
+    /// and the buffers swap as the backend's do.
+    /// </summary>
+    public static unsafe double OneBatch(Scene scene, int quads, int warmup, int frames)
+    {
+        var src = scene.Textures[0];
+        Texture2D tex;
+        fixed (Color32* p = src.Pixels)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = src.Width, Height = src.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        var random = new System.Random(3);
+        var home = new Vector2[quads];
+        for (int i = 0; i < quads; i++) home[i] = new Vector2(random.Next(20, Width - 44), random.Next(20, Height - 44));
+        var timer = new Stopwatch();
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            if (f == warmup) timer.Reset();
+            timer.Start();
+            float t = (f + 1) / 60f;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            for (int i = 0; i < quads; i++)
+            {
+                Vector3 o = Offset(t, i);
+                float x = home[i].X + o.X, y = home[i].Y - o.Y;
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x, y);
+                Rlgl.TexCoord2f(0, 0.5f); Rlgl.Vertex2f(x, y + 24);
+                Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(x + 24, y + 24);
+                Rlgl.TexCoord2f(0.5f, 0); Rlgl.Vertex2f(x + 24, y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndDrawing();
+            timer.Stop();
+        }
+        Raylib.UnloadTexture(tex);
+        return timer.Elapsed.TotalMilliseconds / frames;
     }
 
     // Nine DrawTexturePro calls: corners at their size, sides and centre stretched.

@@ -124,7 +124,8 @@ public static partial class UITextPrinter
             sb.Length = end;
             sb.Append(Ellipsis);
         }
-        finalText = sb.ToString();
+        // A text that needed no wrapping is its own result: no new string.
+        finalText = sb.Equals(text.AsSpan()) ? text : sb.ToString();
         return fits;
     }
 

@@ -1,8 +1,11 @@
 // A backend without a window, for tests and tools: a settable size, a clock moved by
 // hand, scripted input for the next poll, and the draw batches of the last frame kept
-// as copies. It writes no screenshots; audio is off unless a test switches on its pretend
+// as copies. A copy is never written again, so a batch or list read once stays as it was;
+// a batch drawn the same as in the frame before keeps that frame's copy, and an unchanged
+// frame keeps its list, so a steady frame allocates nothing. It writes no screenshots; audio is off unless a test switches on its pretend
 // voices, which sound for their clip's length on the backend's clock.
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Backend;
 
@@ -103,6 +106,12 @@ public sealed class HeadlessBackend : IBackend
 
     public void Draw(in DrawBatch batch)
     {
+        int slot = _drawing.Count;
+        if (slot < _lastFrame.Count && SameBatch(_lastFrame[slot], batch))
+        {
+            _drawing.Add(_lastFrame[slot]);
+            return;
+        }
         _drawing.Add(new DrawBatch
         {
             Positions = batch.Positions.ToArray(),
@@ -122,10 +131,37 @@ public sealed class HeadlessBackend : IBackend
 
     public void EndFrame()
     {
-        _lastFrame = new List<DrawBatch>(_drawing);
+        if (!SameFrame()) _lastFrame = new List<DrawBatch>(_drawing);
         _drawing.Clear();
         FramesDrawn++;
     }
+
+    /// <summary>True when every batch drawn is the last frame's copy in its place.</summary>
+    bool SameFrame()
+    {
+        if (_drawing.Count != _lastFrame.Count) return false;
+        for (int i = 0; i < _drawing.Count; i++)
+            if (!SameCopy(_drawing[i], _lastFrame[i])) return false;
+        return true;
+    }
+
+    static bool SameCopy(in DrawBatch a, in DrawBatch b) =>
+        a.Positions.Equals(b.Positions) && a.UVs.Equals(b.UVs) && a.Colors.Equals(b.Colors) && a.Indices.Equals(b.Indices)
+        && SameState(a, b);
+
+    /// <summary>True when batch draws what the kept copy holds.</summary>
+    static bool SameBatch(in DrawBatch copy, in DrawBatch batch) =>
+        SameState(copy, batch)
+        && SameBytes(copy.Positions.Span, batch.Positions.Span) && SameBytes(copy.UVs.Span, batch.UVs.Span)
+        && SameBytes(copy.Colors.Span, batch.Colors.Span) && SameBytes(copy.Indices.Span, batch.Indices.Span);
+
+    static bool SameBytes<T>(ReadOnlySpan<T> a, ReadOnlySpan<T> b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b));
+
+    static bool SameState(in DrawBatch a, in DrawBatch b) =>
+        ReferenceEquals(a.Texture, b.Texture) && a.Scissor == b.Scissor && a.SoftClip == b.SoftClip
+        && a.SoftClipSoftness == b.SoftClipSoftness && ReferenceEquals(a.ClipMask, b.ClipMask) && a.Blend == b.Blend
+        && string.Equals(a.Tag, b.Tag, StringComparison.Ordinal);
 
     public void ReleaseTexture(Texture texture) { }
 

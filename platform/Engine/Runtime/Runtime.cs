@@ -259,17 +259,22 @@ public sealed class Runtime
         {
             _paused = paused;
             Application.isPaused = paused;
-            Lifecycle.ForEachEnabled(b => b.RunApplicationPause(paused));
+            SendPause(paused);
         }
         bool focused = _input.Focused;
         if (focused != _focused)
         {
             _focused = focused;
             Application.isFocused = focused;
-            Lifecycle.ForEachEnabled(b => b.RunApplicationFocus(focused));
+            SendFocus(focused);
             Application.RaiseFocusChanged(focused);
         }
     }
+
+    // Apart, so that a frame without a window event makes no closure.
+    static void SendPause(bool paused) => Lifecycle.ForEachEnabled(b => b.RunApplicationPause(paused));
+
+    static void SendFocus(bool focused) => Lifecycle.ForEachEnabled(b => b.RunApplicationFocus(focused));
 
     /// <summary>
     /// End the runtime: OnApplicationQuit of every enabled behaviour, then every object is

@@ -3,14 +3,18 @@ namespace Engine;
 
 internal static class TaskScheduler
 {
-    static readonly List<FrameTask> s_waiting = new();
+    static List<FrameTask> s_waiting = new();
     static List<FrameTask> s_endOfFrame = new();
+    // The list a phase's batch was taken from, emptied, for the next phase to take: no list is
+    // made per frame.
+    static List<FrameTask>? s_spare;
     static readonly List<InvokeEntry> s_invokes = new();
 
     public static void Reset()
     {
         s_waiting.Clear();
         s_endOfFrame.Clear();
+        s_spare = null;
         s_invokes.Clear();
     }
 
@@ -29,24 +33,40 @@ internal static class TaskScheduler
     {
         RunDueInvokes();
         if (s_waiting.Count == 0) return;
-        var batch = s_waiting.ToArray();
-        s_waiting.Clear();
+        var batch = Take(ref s_waiting);
         foreach (var task in batch)
         {
             if (task.isDone) continue;
             if (task.ReadyInTaskPhase) File(task, task.Resume());
             else s_waiting.Add(task);
         }
+        Give(batch);
     }
 
     /// <summary>The end-of-frame phase: tasks that yielded WaitForEndOfFrame before it began.</summary>
     public static void RunEndOfFrame()
     {
         if (s_endOfFrame.Count == 0) return;
-        var batch = s_endOfFrame;
-        s_endOfFrame = new List<FrameTask>();
+        var batch = Take(ref s_endOfFrame);
         foreach (var task in batch)
             if (!task.isDone) File(task, task.Resume());
+        Give(batch);
+    }
+
+    /// <summary>The tasks of list, which is replaced by the spare (empty) list.</summary>
+    static List<FrameTask> Take(ref List<FrameTask> list)
+    {
+        var batch = list;
+        list = s_spare ?? new List<FrameTask>();
+        s_spare = null;
+        return batch;
+    }
+
+    /// <summary>A batch run through becomes the spare list.</summary>
+    static void Give(List<FrameTask> batch)
+    {
+        batch.Clear();
+        s_spare = batch;
     }
 
     // -- delayed calls ----------------------------------------------------------------------

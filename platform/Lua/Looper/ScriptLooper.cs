@@ -2,6 +2,8 @@
 // (UpdateEvent, LateUpdateEvent, FixedUpdateEvent; scripts subscribe with
 // Event:Add(fn[, self]) and leave with Event:Remove(fn[, self])). The host calls OnUpdate,
 // OnLateUpdate and OnFixedUpdate from its own component's frame hooks; no engine here.
+using static LuaKit.LuaApi;
+
 namespace LuaKit;
 
 public sealed class ScriptLooper
@@ -27,17 +29,28 @@ public sealed class ScriptLooper
     /// stop the others; its error is thrown after all have run.</summary>
     public void OnUpdate(float deltaTime, float unscaledDeltaTime)
     {
-        if (IsAlive) _dispatch.Call(_update, deltaTime, unscaledDeltaTime);
+        if (IsAlive) Dispatch(_update!, 2, deltaTime, unscaledDeltaTime);
     }
 
     public void OnLateUpdate()
     {
-        if (IsAlive) _dispatch.Call(_lateUpdate);
+        if (IsAlive) Dispatch(_lateUpdate!, 0);
     }
 
     public void OnFixedUpdate(float fixedDeltaTime)
     {
-        if (IsAlive) _dispatch.Call(_fixedUpdate, fixedDeltaTime);
+        if (IsAlive) Dispatch(_fixedUpdate!, 1, fixedDeltaTime);
+    }
+
+    // A stepwise call, so that sending an event every frame allocates nothing; errors as with Call.
+    void Dispatch(LuaTable e, int numbers, float a = 0, float b = 0)
+    {
+        nint L = _dispatch.BeginPCall();
+        e.Push(L);
+        if (numbers > 0) lua_pushnumber(L, a);
+        if (numbers > 1) lua_pushnumber(L, b);
+        _dispatch.PCall();
+        _dispatch.EndPCall();
     }
 
     /// <summary>Clears the three events' handlers and stops sending. Idempotent.</summary>

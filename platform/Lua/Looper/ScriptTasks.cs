@@ -2,6 +2,8 @@
 // ScriptTask.WaitFrames([frames]), ScriptTask.WaitSeconds(seconds) or ScriptTask.WaitEndOfFrame(), and
 // end with ScriptTask.Stop(co). The component that runs them calls OnFrame once per frame
 // (after its update) and OnEndOfFrame at the end of the frame.
+using static LuaKit.LuaApi;
+
 namespace LuaKit;
 
 public sealed class ScriptTasks : IDisposable
@@ -29,13 +31,21 @@ public sealed class ScriptTasks : IDisposable
     /// traceback, is thrown after the other tasks ran.</summary>
     public void OnFrame(float deltaTime)
     {
-        if (!State.IsDisposed) _frame.Call(deltaTime);
+        if (State.IsDisposed) return;
+        // Stepwise, so that a frame allocates nothing; errors as with Call.
+        nint L = _frame.BeginPCall();
+        lua_pushnumber(L, deltaTime);
+        _frame.PCall();
+        _frame.EndPCall();
     }
 
     /// <summary>Resumes the tasks waiting for the end of the frame.</summary>
     public void OnEndOfFrame()
     {
-        if (!State.IsDisposed) _endOfFrame.Call();
+        if (State.IsDisposed) return;
+        _endOfFrame.BeginPCall();
+        _endOfFrame.PCall();
+        _endOfFrame.EndPCall();
     }
 
     public void Dispose()

@@ -2,53 +2,51 @@
 // what it must hold; the entry's own header must agree, its data is decrypted and inflated
 // through fixed buffers, and its size and checksum must match the listing.
 using System.Buffers.Binary;
+using System.IO.Compression;
 using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
-using ICSharpCode.SharpZipLib.Zip.Compression;
 
 namespace Framework;
 
 public static partial class FileUtility
 {
-    // Fixed buffers, reused for every entry of one extraction.
+    // Fixed buffers, reused for every entry one reader reads.
     const int InputBufferSize = 64 * 1024;
     const int ReadBufferSize = 64 * 1024;
     const int OutputBufferSize = 64 * 1024;
     const int EncryptionHeaderSize = 12;
     const int LocalHeaderSize = 30;
 
+    /// <summary>Reads entries of one archive through a file stream of its own; one thread at a time.</summary>
     sealed class EntryReader(FileStream file, StringCodec codec, string password)
     {
         readonly byte[] _password = codec.ZipCryptoEncoding.GetBytes(password);
         readonly byte[] _input = new byte[InputBufferSize];
         readonly byte[] _output = new byte[OutputBufferSize];
         readonly Crc32 _crc = new();
-        readonly Inflater _inflater = new(noHeader: true);
-
-        // The current entry's data still to read, and its cipher state.
-        long _remaining;
-        bool _crypted;
-        PkzipKeys _keys;
+        readonly EntryData _data = new(file);
 
         /// <summary>Check and unpack the data of entry into output (none for a folder, which must hold nothing).</summary>
         public void Copy(ZipEntry entry, Stream? output)
         {
             var (flags, time) = ReadLocalHeader(entry);
-            _remaining = entry.CompressedSize;
-            _crypted = entry.IsCrypted;
-            if (_crypted)
+            long remaining = entry.CompressedSize;
+            PkzipKeys? keys = null;
+            if (entry.IsCrypted)
             {
-                if (_remaining < EncryptionHeaderSize) throw Damaged(entry, "its encryption header is cut");
+                if (remaining < EncryptionHeaderSize) throw Damaged(entry, "its encryption header is cut");
                 Span<byte> header = _input.AsSpan(0, EncryptionHeaderSize);
                 file.ReadExactly(header);
-                _remaining -= EncryptionHeaderSize;
-                _keys = PkzipKeys.FromPassword(_password);
-                _keys.Decrypt(header);
+                remaining -= EncryptionHeaderSize;
+                var cipher = PkzipKeys.FromPassword(_password);
+                cipher.Decrypt(header);
                 // The last header byte repeats the time (entries with a trailing descriptor) or the checksum's top byte.
                 byte check = (flags & (int)GeneralBitFlags.Descriptor) != 0 ? (byte)(time >> 8) : (byte)(entry.Crc >> 24);
                 if (header[EncryptionHeaderSize - 1] != check)
                     throw new ZipException($"Invalid password for entry \"{entry.Name}\"");
+                keys = cipher;
             }
+            _data.Begin(remaining, keys);
 
             _crc.Reset();
             long written = entry.CompressionMethod switch
@@ -63,53 +61,39 @@ public static partial class FileUtility
 
         long CopyStored(ZipEntry entry, Stream? output)
         {
-            if (_remaining != entry.Size) throw Damaged(entry, "its stored data is not its listed size");
+            if (_data.Remaining != entry.Size) throw Damaged(entry, "its stored data is not its listed size");
             long written = 0;
             int n;
-            while ((n = ReadData(_output)) > 0) Emit(_output, n, ref written, output);
+            while ((n = _data.Read(_output)) > 0) Emit(_output, n, ref written, output);
             return written;
         }
 
-        // Each turn fills output, takes input or ends: the listed sizes bound every loop.
+        // Reads ask for at most one byte beyond the listed size, so a bomb stops there.
         long CopyDeflated(ZipEntry entry, Stream? output)
         {
-            _inflater.Reset();
             long written = 0;
-            int filled = 0;
-            while (true)
+            using (var inflater = new DeflateStream(_data, CompressionMode.Decompress, leaveOpen: true))
             {
-                int produced = _inflater.Inflate(_output, filled, _output.Length - filled);
-                filled += produced;
-                if (written + filled > entry.Size) throw Damaged(entry, $"it holds more than its listed {entry.Size} bytes");
-                if (filled == _output.Length)
+                while (true)
                 {
-                    Emit(_output, filled, ref written, output);
-                    filled = 0;
-                }
-                else if (produced > 0) continue;
-                else if (_inflater.IsFinished) break;
-                else if (!_inflater.IsNeedingInput) throw Damaged(entry, "its data cannot be inflated");
-                else
-                {
-                    int n = ReadData(_input);
-                    if (n == 0) throw Damaged(entry, "its data ends early");
-                    _inflater.SetInput(_input, 0, n);
+                    int filled = 0, n;
+                    int wanted = (int)Math.Min(_output.Length, entry.Size - written + 1);
+                    try
+                    {
+                        while (filled < wanted && (n = inflater.Read(_output, filled, wanted - filled)) > 0) filled += n;
+                    }
+                    catch (InvalidDataException)
+                    {
+                        throw Damaged(entry, _data.Starved ? "its data ends early" : "its data cannot be inflated");
+                    }
+                    if (written + filled > entry.Size) throw Damaged(entry, $"it holds more than its listed {entry.Size} bytes");
+                    if (filled > 0) Emit(_output, filled, ref written, output);
+                    if (filled < wanted) break;
                 }
             }
-            if (filled > 0) Emit(_output, filled, ref written, output);
-            if (_remaining != 0 || _inflater.RemainingInput != 0) throw Damaged(entry, "its data does not end where listed");
+            if (_data.Starved) throw Damaged(entry, "its data ends early");
+            if (_data.Remaining != 0) throw Damaged(entry, "its data does not end where listed");
             return written;
-        }
-
-        /// <summary>Read and decrypt the next piece of the current entry's data; 0 at its end.</summary>
-        int ReadData(Span<byte> buffer)
-        {
-            int n = (int)Math.Min(_remaining, buffer.Length);
-            if (n == 0) return 0;
-            file.ReadExactly(buffer[..n]);
-            _remaining -= n;
-            if (_crypted) _keys.Decrypt(buffer[..n]);
-            return n;
         }
 
         void Emit(byte[] buffer, int count, ref long written, Stream? output)
@@ -141,5 +125,57 @@ public static partial class FileUtility
         static int Short(ReadOnlySpan<byte> bytes, int at) => BinaryPrimitives.ReadUInt16LittleEndian(bytes[at..]);
 
         static InvalidDataException Damaged(ZipEntry entry, string what) => new($"entry \"{entry.Name}\" is damaged: {what}");
+    }
+
+    /// <summary>
+    /// The current entry's data as a read-only stream, decrypted as it is read. The last byte is
+    /// handed out alone: the inflater asks for more input only once it has used all it was given,
+    /// so data that ends before that byte leaves it unread, and one asked for past the end is starved.
+    /// </summary>
+    sealed class EntryData(FileStream file) : Stream
+    {
+        long _remaining;
+        PkzipKeys _keys;
+        bool _crypted;
+
+        public long Remaining => _remaining;
+
+        /// <summary>True once a read came after the data's end.</summary>
+        public bool Starved { get; private set; }
+
+        public void Begin(long length, PkzipKeys? keys)
+        {
+            _remaining = length;
+            _crypted = keys.HasValue;
+            _keys = keys.GetValueOrDefault();
+            Starved = false;
+        }
+
+        public override int Read(Span<byte> buffer)
+        {
+            if (buffer.Length == 0) return 0;
+            if (_remaining == 0)
+            {
+                Starved = true;
+                return 0;
+            }
+            int n = (int)Math.Min(_remaining > 1 ? _remaining - 1 : 1, buffer.Length);
+            file.ReadExactly(buffer[..n]);
+            _remaining -= n;
+            if (_crypted) _keys.Decrypt(buffer[..n]);
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -25,19 +25,21 @@ public static partial class FileUtility
     /// space, and no two records may name one entry or share one local header. Writes never go
     /// through a symbolic link inside outputPath. Entries finished before a failure stay; the
     /// entry being written when it fails leaves no trace, so a file it would have replaced keeps
-    /// its old content.
+    /// its old content. Files are unpacked ahead on up to workers threads of the extraction's own
+    /// (0: one per core but one), each into a scratch file, and put in place in archive order, so
+    /// the result is the same for any number of workers.
     /// </summary>
     public static bool Decompress(string inputPath, string outputPath, string password,
-                                  long budget = ClientConfig.DefaultExtractionBudget, bool requireEntries = false)
+                                  long budget = ClientConfig.DefaultExtractionBudget, bool requireEntries = false, int workers = 0)
     {
-        string? scratch = null;
+        EntryWorkers? ahead = null;
         try
         {
             Directory.CreateDirectory(outputPath);
             string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outputPath)) + Path.DirectorySeparatorChar;
-            // Each file is written here first and renamed into place once its checksum held.
-            scratch = root + ".extract-" + Guid.NewGuid().ToString("N") + ".part";
-            using var file = new FileStream(inputPath, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
+            // Each file is written under this name first and renamed into place once its checksum held.
+            string scratch = root + ".extract-" + Guid.NewGuid().ToString("N");
+            using var file = OpenArchive(inputPath);
             // An empty stream would open as a new, empty archive.
             if (file.Length == 0) throw new InvalidDataException($"{inputPath} is not a ZIP archive: it is empty");
             var codec = StringCodec.Default;
@@ -45,7 +47,12 @@ public static partial class FileUtility
             var plan = PlanExtraction(listing, root, budget);
             if (requireEntries && plan.Count == 0) throw new InvalidDataException($"{inputPath} holds no entries");
             var reader = new EntryReader(file, codec, password);
+            var files = plan.Where(step => step.Target != null && !step.Entry.IsDirectory).Select(step => step.Entry).ToList();
+            int threads = Math.Min(workers > 0 ? workers : Math.Max(1, Environment.ProcessorCount - 1), files.Count);
+            if (threads > 1) ahead = new EntryWorkers(inputPath, codec, password, files, scratch, threads);
+
             var safeFolders = new HashSet<string>(StringComparer.Ordinal);
+            int fileIndex = 0;
             foreach (var (entry, target) in plan)
             {
                 if (target is null) throw Outside(root, entry.Name);
@@ -54,8 +61,16 @@ public static partial class FileUtility
                 {
                     reader.Copy(entry, null);
                     Directory.CreateDirectory(target);
+                    continue;
                 }
-                else ExtractFile(reader, entry, target, scratch);
+                string folder = Path.GetDirectoryName(target)!;
+                if (!Directory.Exists(folder))
+                    throw new DirectoryNotFoundException($"the folder of entry \"{entry.Name}\" is not in the archive before it: {folder}");
+                string unpacked = ScratchName(scratch, fileIndex);
+                if (ahead != null) ahead.Take(fileIndex);
+                else Unpack(reader, entry, unpacked);
+                File.Move(unpacked, target, overwrite: true);
+                fileIndex++;
             }
             return true;
         }
@@ -65,9 +80,15 @@ public static partial class FileUtility
         }
         finally
         {
-            if (scratch != null) TryDelete(scratch);
+            // Scratch files unpacked ahead of a failure go with the workers.
+            ahead?.Dispose();
         }
     }
+
+    static FileStream OpenArchive(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
+
+    /// <summary>The scratch file of the index-th file entry of an extraction.</summary>
+    static string ScratchName(string scratch, int index) => scratch + "-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
 
     static bool Failed(Exception e)
     {
@@ -75,15 +96,20 @@ public static partial class FileUtility
         return false;
     }
 
-    static void ExtractFile(EntryReader reader, ZipEntry entry, string target, string scratch)
+    /// <summary>Unpack entry into the new file scratch, which stays only when the entry checked out whole.</summary>
+    static void Unpack(EntryReader reader, ZipEntry entry, string scratch)
     {
-        string folder = Path.GetDirectoryName(target)!;
-        if (!Directory.Exists(folder))
-            throw new DirectoryNotFoundException($"the folder of entry \"{entry.Name}\" is not in the archive before it: {folder}");
         // Unbuffered (the reader writes whole buffers) and unlocked: the scratch name is ours alone.
-        using (var output = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 0))
-            reader.Copy(entry, output);
-        File.Move(scratch, target, overwrite: true);
+        var output = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 0);
+        try
+        {
+            using (output) reader.Copy(entry, output);
+        }
+        catch
+        {
+            TryDelete(scratch);
+            throw;
+        }
     }
 
     /// <summary>The path an entry extracts to; none for an absolute name, ".." steps or anything outside root.</summary>

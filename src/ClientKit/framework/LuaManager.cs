@@ -121,11 +121,14 @@ public class LuaManager : Manager
         if (_lua is { IsStarted: true, IsDisposed: false }) _tasks?.OnFrame(Time.deltaTime);
     }
 
+    // One instruction for every frame's wait: it holds nothing.
+    static readonly WaitForEndOfFrame s_endOfFrame = new();
+
     IEnumerator RunEndOfFrameTasks()
     {
         while (_lua is not null)
         {
-            yield return new WaitForEndOfFrame();
+            yield return s_endOfFrame;
             try
             {
                 if (_lua is { IsStarted: true, IsDisposed: false }) _tasks?.OnEndOfFrame();

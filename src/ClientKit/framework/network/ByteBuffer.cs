@@ -10,7 +10,7 @@ public class ByteBuffer
 {
     MemoryStream? stream;
     BinaryWriter? writer;
-    BinaryReader? reader;
+    bool reading;
 
     /// <summary>A writing buffer: empty, growable, position 0.</summary>
     public ByteBuffer()
@@ -20,7 +20,12 @@ public class ByteBuffer
     }
 
     /// <summary>A reading buffer over <paramref name="data"/> in place; an absent array gives a writing buffer.</summary>
-    public ByteBuffer(byte[]? data)
+    public ByteBuffer(byte[]? data) : this(data, 0, data?.Length ?? 0) { }
+
+    /// <summary>A reading buffer over <paramref name="length"/> bytes of <paramref name="data"/> from
+    /// <paramref name="offset"/>, in place: position 0 and the size are those of that part. An absent
+    /// array gives a writing buffer.</summary>
+    public ByteBuffer(byte[]? data, int offset, int length)
     {
         if (data == null)
         {
@@ -28,8 +33,8 @@ public class ByteBuffer
             writer = new BinaryWriter(stream);
             return;
         }
-        stream = new MemoryStream(data, 0, data.Length, writable: false, publiclyVisible: true);
-        reader = new BinaryReader(stream);
+        stream = new MemoryStream(data, offset, length, writable: false, publiclyVisible: true);
+        reading = true;
     }
 
     #region Either mode
@@ -53,10 +58,9 @@ public class ByteBuffer
     {
         Open();
         writer?.Dispose();
-        reader?.Dispose();
         stream!.Dispose();
         writer = null;
-        reader = null;
+        reading = false;
         stream = null;
     }
 
@@ -189,7 +193,7 @@ public class ByteBuffer
     /// <summary>Up to <paramref name="len"/> bytes; fewer when the content ends first.</summary>
     public byte[] ReadBytes(int len)
     {
-        var s = Reader().BaseStream;
+        var s = Reader();
         if (len < 0) throw new ArgumentOutOfRangeException(nameof(len), len, "count must not be negative");
         // Never trust a declared count for the allocation: take only what is there.
         long left = Math.Max(0, s.Length - s.Position);
@@ -214,16 +218,16 @@ public class ByteBuffer
         return writer ?? throw new InvalidOperationException("write on a reading buffer");
     }
 
-    BinaryReader Reader()
+    MemoryStream Reader()
     {
-        Open();
-        return reader ?? throw new InvalidOperationException("read on a writing buffer");
+        var s = Open();
+        return reading ? s : throw new InvalidOperationException("read on a writing buffer");
     }
 
     /// <summary>Fixed-size reads fail without moving the position when too few bytes are left.</summary>
     void ReadExactly(Span<byte> into)
     {
-        var s = Reader().BaseStream;
+        var s = Reader();
         if (s.Length - s.Position < into.Length)
             throw new EndOfStreamException($"end of data: {into.Length} bytes needed, {Math.Max(0, s.Length - s.Position)} left");
         s.ReadExactly(into);

@@ -10,7 +10,11 @@ public class NetManager : Manager
     /// <summary>The scripts' function that receives every report.</summary>
     public const string OnSocketFunction = "Network.OnSocket";
 
+    /// <summary>Reports taken from the queue at once by a frame's drain.</summary>
+    const int DrainBatch = 256;
+
     readonly object queueLock = new();
+    readonly ReceivedReport[] draining = new ReceivedReport[DrainBatch];
     ReceiveQueue receiveQueue = new(ClientConfig.Current.ReceiveQueuePackets, ClientConfig.Current.ReceiveQueueBytes);
     ISocket? socket;
     string? host;
@@ -63,7 +67,8 @@ public class NetManager : Manager
         ISocket? created = null;
         Action<int, byte[]?> reader = (state, bytes) => Enqueue(created, state, bytes);
         Func<CancellationToken, Task> waitForRoom = receiveQueue.WaitForRoomAsync;
-        created = web ? new WebSocketClient(reader, PostToMainThread, waitForRoom) : new TcpSocketClient(reader, waitForRoom);
+        Action<List<ReceivedReport>> packets = reports => EnqueuePackets(created, reports);
+        created = web ? new WebSocketClient(reader, PostToMainThread, waitForRoom) : new TcpSocketClient(reader, waitForRoom, packets);
         ISocket? old;
         lock (queueLock)
         {
@@ -86,6 +91,15 @@ public class NetManager : Manager
         }
     }
 
+    void EnqueuePackets(ISocket? source, List<ReceivedReport> reports)
+    {
+        lock (queueLock)
+        {
+            if (source != socket) return;
+            receiveQueue.AddRange(reports);
+        }
+    }
+
     // Reports go to the scripts through the Lua host unless a caller routes them elsewhere.
     protected override void Awake() => Deliver ??= (state, buffer) => GetLuaManager()?.CallFunction(OnSocketFunction, state, buffer);
 
@@ -104,24 +118,39 @@ public class NetManager : Manager
     }
 
     /// <summary>Delivers what was queued when the drain began; later arrivals wait for the next frame,
-    /// so a fast peer cannot hold the frame. Each report is taken under the queue's lock and delivered
-    /// after it is released; a clear (a new transport, a resume) ends the drain.</summary>
+    /// so a fast peer cannot hold the frame. Reports are copied out in batches under the queue's lock
+    /// and delivered after it is released, then taken off the queue; a clear (a new transport, a
+    /// resume) ends the drain, and a failed delivery ends it after taking the failed report.</summary>
     void DeliverQueued()
     {
         var queue = receiveQueue;
         var (count, _, generation) = queue.Snapshot();
-        for (int i = 0; i < count; i++)
+        while (count > 0)
         {
-            if (!queue.TryTake(generation, out int state, out byte[]? bytes)) return;
+            int n = queue.Peek(generation, draining.AsSpan(0, Math.Min(count, DrainBatch)));
+            if (n == 0) return;
+            int done = 0;
+            bool failed = false;
             try
             {
-                Deliver?.Invoke(state, new ByteBuffer(bytes));
+                while (done < n && queue.Generation == generation)
+                {
+                    var report = draining[done++];
+                    Deliver?.Invoke(report.State, new ByteBuffer(report.Bytes, report.Offset, report.Length));
+                }
             }
             catch (Exception e)
             {
                 Extension.XDebug.LogError(OnSocketFunction + ": " + e.Message);
-                return;
+                failed = true;
             }
+            finally
+            {
+                queue.Remove(generation, done);
+                Array.Clear(draining, 0, n); // the arrays belong to the scripts' buffers now
+            }
+            if (failed || done < n) return;
+            count -= n;
         }
     }
 

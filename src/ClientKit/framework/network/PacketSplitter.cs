@@ -15,6 +15,8 @@ public sealed class PacketSplitter
     readonly int maxPacketLength;
     byte[] receiveBuffer = new byte[ReceiveBufferSize];
     int receivedLength;
+    // Where the packets of one split lie in the buffer.
+    readonly List<(int At, int Length)> found = new();
 
     /// <param name="maxPacketLength">Packets up to this length are received whole: the buffer grows to
     /// hold one (at most once per size, never past the 16-bit maximum). A longer declared length is a
@@ -55,41 +57,54 @@ public sealed class PacketSplitter
     }
 
     /// <summary>Hands on every complete packet after <paramref name="length"/> bytes were placed in the
-    /// buffer at <see cref="ReceivedLength"/>. Returns null, or the text of a framing error after which
-    /// the connection cannot go on (the buffer is then emptied).</summary>
-    public string? Split(int length, Action<byte[]> report)
+    /// buffer at <see cref="ReceivedLength"/>, each in an array of its own. Returns null, or the text of
+    /// a framing error after which the connection cannot go on (the buffer is then emptied).</summary>
+    public string? Split(int length, Action<byte[]> report) => Split(length, report, null);
+
+    /// <summary>As <see cref="Split(int, Action{byte[]})"/>, but the complete packets are copied at once
+    /// into one new array and added to <paramref name="packets"/> in order, as packet reports.</summary>
+    public string? Split(int length, List<ReceivedReport> packets) => Split(length, null, packets);
+
+    string? Split(int length, Action<byte[]>? report, List<ReceivedReport>? packets)
     {
         int total = receivedLength + length;
         int offset = 0;
         int waitingFor = 0;
+        bool drop = false;
+        string? error = null;
+        found.Clear();
         while (total - offset >= HeaderSize)
         {
             var rest = receiveBuffer.AsSpan(offset, total - offset);
             int declared = ReadPacketHeader(rest);
-            if (declared == 0)
-            {
-                // Wrong marker or length 0: nothing here can be trusted, drop all buffered bytes so
-                // the next read starts clean.
-                receivedLength = 0;
-                return null;
-            }
-            if (declared < HeaderSize)
-            {
-                receivedLength = 0;
-                return $"packet length {declared} is shorter than its header";
-            }
-            if (declared > maxPacketLength)
-            {
-                receivedLength = 0;
-                return $"packet length {declared} exceeds the receive buffer ({maxPacketLength} bytes)";
-            }
+            // Wrong marker or length 0: nothing here can be trusted, drop all buffered bytes so
+            // the next read starts clean.
+            if (declared == 0) drop = true;
+            else if (declared < HeaderSize) error = $"packet length {declared} is shorter than its header";
+            else if (declared > maxPacketLength) error = $"packet length {declared} exceeds the receive buffer ({maxPacketLength} bytes)";
+            if (drop || error != null) break;
             if (rest.Length < declared)
             {
                 waitingFor = declared;
                 break;
             }
-            report(rest[..declared].ToArray());
+            found.Add((offset, declared));
             offset += declared;
+        }
+        // The packets before a framing fault are handed on first.
+        if (packets != null && found.Count > 0)
+        {
+            byte[] all = receiveBuffer.AsSpan(0, offset).ToArray();
+            foreach (var (at, count) in found) packets.Add(new ReceivedReport(SocketState.Packet, all, at, count));
+        }
+        else if (report != null)
+        {
+            foreach (var (at, count) in found) report(receiveBuffer.AsSpan(at, count).ToArray());
+        }
+        if (drop || error != null)
+        {
+            receivedLength = 0;
+            return error;
         }
         receivedLength = total - offset;
         if (receivedLength > 0 && offset > 0)

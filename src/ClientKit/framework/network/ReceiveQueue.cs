@@ -8,11 +8,11 @@ namespace Framework;
 public sealed class ReceiveQueue
 {
     readonly object gate = new();
-    readonly Queue<(int State, byte[]? Bytes)> items = new();
+    readonly Queue<ReceivedReport> items = new();
     readonly int maxPackets;
     readonly long maxBytes;
     long bytes;
-    int generation;
+    volatile int generation;
     TaskCompletionSource? room;
 
     public ReceiveQueue(int maxPackets, long maxBytes)
@@ -40,33 +40,63 @@ public sealed class ReceiveQueue
 
     bool Full => items.Count >= maxPackets || bytes >= maxBytes;
 
+    /// <summary>The clear generation: it changes with every clear.</summary>
+    public int Generation => generation;
+
     /// <summary>Appends one report; callable from any thread.</summary>
-    public void Add(int state, byte[]? data)
+    public void Add(int state, byte[]? data) => Add(ReceivedReport.Of(state, data));
+
+    public void Add(ReceivedReport report)
     {
         lock (gate)
         {
-            items.Enqueue((state, data));
-            bytes += data?.Length ?? 0;
+            items.Enqueue(report);
+            bytes += report.Length;
         }
     }
 
-    /// <summary>Takes the oldest report, unless the queue was cleared since <paramref name="generation"/>.</summary>
-    public bool TryTake(int generation, out int state, out byte[]? data)
+    /// <summary>Appends reports in their order under one lock; callable from any thread.</summary>
+    public void AddRange(List<ReceivedReport> reports)
+    {
+        lock (gate)
+        {
+            foreach (var report in reports)
+            {
+                items.Enqueue(report);
+                bytes += report.Length;
+            }
+        }
+    }
+
+    /// <summary>Copies up to into.Length of the oldest reports, leaving them queued; none when the
+    /// queue was cleared since <paramref name="generation"/>.</summary>
+    public int Peek(int generation, Span<ReceivedReport> into)
+    {
+        lock (gate)
+        {
+            if (generation != this.generation) return 0;
+            int n = 0;
+            foreach (var item in items)
+            {
+                if (n == into.Length) break;
+                into[n++] = item;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Drops the oldest count reports (those a peek returned), unless the queue was cleared
+    /// since <paramref name="generation"/>; a transport waiting for room goes on once there is.</summary>
+    public void Remove(int generation, int count)
     {
         TaskCompletionSource? freed = null;
         lock (gate)
         {
-            if (generation != this.generation || !items.TryDequeue(out var item))
-            {
-                (state, data) = (0, null);
-                return false;
-            }
-            (state, data) = item;
-            bytes -= data?.Length ?? 0;
+            if (generation != this.generation) return;
+            for (int i = 0; i < count && items.TryDequeue(out var item); i++) bytes -= item.Length;
             if (room != null && !Full) (freed, room) = (room, null);
         }
         freed?.SetResult();
-        return true;
     }
 
     /// <summary>Drops every report; a drain that began before stops.</summary>

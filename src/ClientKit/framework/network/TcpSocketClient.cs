@@ -16,6 +16,7 @@ public class TcpSocketClient : ISocket
 
     readonly Action<int, byte[]?> reader;
     readonly Func<CancellationToken, Task> waitForRoom;
+    readonly Action<List<ReceivedReport>>? packets;
     readonly object gate = new();
     Connection? current;
     Connection? closedWhileReading;
@@ -40,10 +41,14 @@ public class TcpSocketClient : ISocket
 
     /// <param name="waitForRoom">Completes when the receiver can take more reports; awaited before
     /// every read. None: read as fast as the peer sends.</param>
-    public TcpSocketClient(Action<int, byte[]?> reader, Func<CancellationToken, Task>? waitForRoom = null)
+    /// <param name="packets">Takes the packets of one read at once, in order, sharing one array. None:
+    /// each packet goes to <paramref name="reader"/> in an array of its own.</param>
+    public TcpSocketClient(Action<int, byte[]?> reader, Func<CancellationToken, Task>? waitForRoom = null,
+                           Action<List<ReceivedReport>>? packets = null)
     {
         this.reader = reader;
         this.waitForRoom = waitForRoom ?? (_ => Task.CompletedTask);
+        this.packets = packets;
     }
 
     /// <summary>Splits the host string at "&&": the address, then an option; "ipv6" selects IPv6.</summary>
@@ -144,12 +149,20 @@ public class TcpSocketClient : ISocket
     {
         var stream = conn.connectionStream!;
         var splitter = conn.splitter;
-        void Report(byte[] packet)
+        var batch = new List<ReceivedReport>();
+        // One lock per read: the packets of a read are reported together, or one by one to the reader.
+        void Report()
         {
+            if (batch.Count == 0) return;
             lock (gate)
             {
-                if (conn == current && !conn.finished) Read(SocketState.Packet, packet);
+                if (conn == current && !conn.finished)
+                {
+                    if (packets != null) packets(batch);
+                    else foreach (var p in batch) Read(SocketState.Packet, p.Bytes.AsSpan(p.Offset, p.Length).ToArray());
+                }
             }
+            batch.Clear();
         }
         try
         {
@@ -162,7 +175,8 @@ public class TcpSocketClient : ISocket
                     Finish(conn, SocketState.Closed, "read error:bytesRead < 1");
                     return;
                 }
-                var error = splitter.Split(n, Report);
+                var error = splitter.Split(n, batch);
+                Report();
                 if (error != null)
                 {
                     Finish(conn, SocketState.Error, error);
