@@ -22,7 +22,7 @@ public static unsafe partial class LuaBinder
         // UISpriteWrap.Register(L);
         // UISliderValueWrap.Register(L);
         // UISliderRangeWrap.Register(L);
-        // MotionArgsWrap.Register(L);
+        MotionArgsWrap.Register(L);
         NativeCallWrap.Register(L);
         LuaBehaviourWrap.Register(L);
         UIWidgetWrap.Register(L);
@@ -77,7 +77,7 @@ public static unsafe partial class LuaBinder
         Extension_XDeviceWrap.Register(L);
         Extension_XNetworkWrap.Register(L);
         Extension_XObjectWrap.Register(L);
-        // Extension_XTweenWrap.Register(L);
+        Extension_XTweenWrap.Register(L);
         Extension_XUtilsWrap.Register(L);
         L.EndModule();
 
