@@ -18,7 +18,7 @@ public static unsafe partial class LuaBinder
         L.BeginModule(null);
         DebuggerWrap.Register(L);
         LuaProfilerWrap.Register(L);
-        // UILabelWrap.Register(L);
+        UILabelWrap.Register(L);
         // UISpriteWrap.Register(L);
         // UISliderValueWrap.Register(L);
         // UISliderRangeWrap.Register(L);
