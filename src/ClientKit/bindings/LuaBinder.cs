@@ -27,7 +27,7 @@ public static unsafe partial class LuaBinder
         LuaBehaviourWrap.Register(L);
         UIWidgetWrap.Register(L);
         UIRectWrap.Register(L);
-        // UIBasicSpriteWrap.Register(L);
+        UIBasicSpriteWrap.Register(L);
 
         L.BeginModule("LuaKit");
         LuaInjectionStationWrap.Register(L);
