@@ -19,7 +19,7 @@ public static unsafe partial class LuaBinder
         DebuggerWrap.Register(L);
         LuaProfilerWrap.Register(L);
         UILabelWrap.Register(L);
-        // UISpriteWrap.Register(L);
+        UISpriteWrap.Register(L);
         // UISliderValueWrap.Register(L);
         // UISliderRangeWrap.Register(L);
         // MotionArgsWrap.Register(L);
