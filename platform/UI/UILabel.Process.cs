@@ -76,7 +76,7 @@ public partial class UILabel
         mFinalFontSize = Math.Abs(legacyMode ? (int)MathF.Round(cachedTransform.localScale.X) : defaultFontSize);
         mScale = 1f;
         DynamicFont? before = mDynamic;
-        string source = printedText;
+        string source = LayoutSource();
 
         if (mWidth < 1 || mHeight < 0 || mFinalFontSize <= 0)
         {
@@ -137,6 +137,20 @@ public partial class UILabel
         // Another size means another glyph texture, so another draw call; the move waits for
         // the label's own update, as processing may run while its panel walks its widgets.
         if (before is not null && before != mDynamic && panel is not null) mPanelMoveNeeded = true;
+    }
+
+    // The printed text to lay out. In the frame's own pass (the label's update and its fill) a
+    // modifier that fails is logged and the text is laid out unmodified, so one failing script
+    // stops neither this label nor the frame; anywhere else the failure reaches the caller.
+    string LayoutSource()
+    {
+        if (!mInFramePass) return printedText;
+        try { return printedText; }
+        catch (Exception e)
+        {
+            Logger.LogException(e);
+            return mText;
+        }
     }
 
     // Lay the text out at one size; true when it all fits.
@@ -217,6 +231,9 @@ public partial class UILabel
         ArgumentNullException.ThrowIfNull(uvs);
         ArgumentNullException.ThrowIfNull(cols);
         if (!isValid) return;
+        bool outer = mInFramePass;
+        mInFramePass = true;
+        try
         {
             string txt = processedText;
             int first = verts.Count, offset = first;
@@ -257,6 +274,7 @@ public partial class UILabel
             mDynamicGeneration = mDynamic?.generation ?? 0;
             PostFill(first, verts, uvs, cols);
         }
+        finally { mInFramePass = outer; }
     }
 
     /// <summary>Move the vertices from <paramref name="start"/> on by the offset the pivot and size give; returns that offset.</summary>

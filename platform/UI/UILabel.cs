@@ -54,6 +54,8 @@ public partial class UILabel : UIWidget
     [NonSerialized] DynamicFont? mDynamic;
     [NonSerialized] int mDynamicGeneration;
     [NonSerialized] readonly List<UITextPrinter.CharBox> mBoxes = new();
+    // Set while the frame's own pass lays the label out (LayoutSource).
+    [NonSerialized] bool mInFramePass;
 
     /// <summary>Every label that is enabled now, for a refresh after the language changed.</summary>
     public static IReadOnlyCollection<UILabel> activeLabels => s_active;
@@ -486,7 +488,12 @@ public partial class UILabel : UIWidget
     {
         base.OnUpdate();
         if (mDynamic is not null && mDynamic.generation != mDynamicGeneration) MarkAsChanged();
-        if (mShouldBeProcessed) ProcessText();
+        if (mShouldBeProcessed)
+        {
+            mInFramePass = true;
+            try { ProcessText(); }
+            finally { mInFramePass = false; }
+        }
         if (mPanelMoveNeeded) MoveToNewDrawCall();
     }
 }

@@ -18,8 +18,8 @@ public static unsafe partial class LuaBinder
         L.BeginModule(null);
         DebuggerWrap.Register(L);
         LuaProfilerWrap.Register(L);
-        // UILabelWrap.Register(L);
-        // UISpriteWrap.Register(L);
+        UILabelWrap.Register(L);
+        UISpriteWrap.Register(L);
         // UISliderValueWrap.Register(L);
         // UISliderRangeWrap.Register(L);
         MotionArgsWrap.Register(L);
@@ -27,7 +27,7 @@ public static unsafe partial class LuaBinder
         LuaBehaviourWrap.Register(L);
         UIWidgetWrap.Register(L);
         UIRectWrap.Register(L);
-        // UIBasicSpriteWrap.Register(L);
+        UIBasicSpriteWrap.Register(L);
 
         L.BeginModule("LuaKit");
         LuaInjectionStationWrap.Register(L);

@@ -24,8 +24,11 @@ public class XTweenCallbackTests : IDisposable
     /// <summary>A script function that only a weak table holds on the Lua side; the handle is the host's.</summary>
     LuaFunction Weak()
     {
-        _scene.Lua.Run("weak = setmetatable({}, { __mode = 'v' }); weak.f = function() calls = calls + 1 end");
-        return Assert.IsType<LuaFunction>(_scene.Lua.Eval("weak.f"));
+        // held strongly until the host has its handle: a collection in between would empty the table
+        _scene.Lua.Run("weak = setmetatable({}, { __mode = 'v' }); held = function() calls = calls + 1 end; weak.f = held");
+        var f = Assert.IsType<LuaFunction>(_scene.Lua.Eval("weak.f"));
+        _scene.Lua.Run("held = nil");
+        return f;
     }
 
     bool Collected() => (bool)_scene.Lua.Run("collectgarbage(); collectgarbage(); return weak.f == nil")[0]!;

@@ -131,7 +131,7 @@ public class UIRectBindingTests
             """));
         Assert.Equal((0.5f, false, "renamed"), (s.finalAlpha, s.enabled, s.name));
         // the position is the assignment's
-        Assert.Equal("[string \"chunk\"]:1: property 'isVisible' of UIWidget is read-only", ui.Error("w.isVisible = true"));
-        Assert.Equal("[string \"chunk\"]:2: field or property 'nothing' does not exist in UIWidget", ui.Error("local x = 1\nw.nothing = 1"));
+        Assert.Equal("[string \"chunk\"]:1: property 'isVisible' of UISprite is read-only", ui.Error("w.isVisible = true"));
+        Assert.Equal("[string \"chunk\"]:2: field or property 'nothing' does not exist in UISprite", ui.Error("local x = 1\nw.nothing = 1"));
     }
 }
