@@ -144,7 +144,7 @@ public class NativeCallWrapTests : IDisposable
         Assert.All(names, n => Assert.Equal("function", _v.Eval($"type(NativeCall.{n})")));
         // at its place among the global table's classes; the scene-data keys close the framework module
         var paths = log.Tables.Select(t => t.Path).ToList();
-        Assert.Equal(["Debugger", "LuaProfiler", "NativeCall", "LuaBehaviour"], paths.SkipWhile(p => p != "Debugger").Take(4));
+        Assert.Equal(["Debugger", "LuaProfiler", "UISliderValue", "UISliderRange", "NativeCall", "LuaBehaviour"], paths.SkipWhile(p => p != "Debugger").Take(6));
         Assert.Equal(["Framework.Manager", "Framework.SceneData"], paths.SkipWhile(p => p != "Framework.Manager").Take(2));
         Assert.Equal(["View", "Game", "Home", "Play", "IntToEnum"], log.Tables.Single(t => t.Path == "Framework.SceneData").Members.Select(m => m.Name));
         Assert.Null(_v.Eval("NativeCall.LuaFile"));
