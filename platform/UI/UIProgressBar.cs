@@ -80,10 +80,10 @@ public class UIProgressBar : ScriptBehaviour
     protected bool isHorizontal => mFill is FillDirection.LeftToRight or FillDirection.RightToLeft;
     protected bool isInverted => mFill is FillDirection.RightToLeft or FillDirection.TopToBottom;
 
-    /// <summary>Set the value, held between 0 and <see cref="maxValue"/>; handlers run when <paramref name="notify"/> and the stepped value changed.</summary>
+    /// <summary>Set the value, held between 0 and <see cref="maxValue"/> (a cap below 0 counts as 0); handlers run when <paramref name="notify"/> and the stepped value changed.</summary>
     public void Set(float val, bool notify = true)
     {
-        val = Math.Clamp(val, 0f, mMaxValue);
+        val = Math.Clamp(val, 0f, Math.Max(mMaxValue, 0f));
         if (mValue == val) return;
         float before = value;
         mValue = val;

@@ -35,6 +35,12 @@ public class ProgressAndAnimationTests
         label.SetCurrentProgress();
         Assert.Equal("12%", label.text);
         Assert.Null(UIProgressBar.current);
+
+        // a cap below 0 holds the bar at 0 instead of failing
+        bar.numberOfSteps = 0;
+        bar.maxValue = -0.5f;
+        bar.value = 0.3f;
+        Assert.Equal(0f, bar.value);
     }
 
     [Fact]

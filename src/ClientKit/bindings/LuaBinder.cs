@@ -20,8 +20,8 @@ public static unsafe partial class LuaBinder
         LuaProfilerWrap.Register(L);
         UILabelWrap.Register(L);
         UISpriteWrap.Register(L);
-        // UISliderValueWrap.Register(L);
-        // UISliderRangeWrap.Register(L);
+        UISliderValueWrap.Register(L);
+        UISliderRangeWrap.Register(L);
         MotionArgsWrap.Register(L);
         NativeCallWrap.Register(L);
         LuaBehaviourWrap.Register(L);

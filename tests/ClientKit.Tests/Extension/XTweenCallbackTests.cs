@@ -24,11 +24,9 @@ public class XTweenCallbackTests : IDisposable
     /// <summary>A script function that only a weak table holds on the Lua side; the handle is the host's.</summary>
     LuaFunction Weak()
     {
-        // held strongly until the host has its handle: a collection in between would empty the table
-        _scene.Lua.Run("weak = setmetatable({}, { __mode = 'v' }); held = function() calls = calls + 1 end; weak.f = held");
-        var f = Assert.IsType<LuaFunction>(_scene.Lua.Eval("weak.f"));
-        _scene.Lua.Run("held = nil");
-        return f;
+        // handed back in the same chunk: only a weak table holds the function until the host does
+        var made = _scene.Lua.Run("weak = setmetatable({}, { __mode = 'v' }); local f = function() calls = calls + 1 end; weak.f = f; return f");
+        return Assert.IsType<LuaFunction>(made[0]);
     }
 
     bool Collected() => (bool)_scene.Lua.Run("collectgarbage(); collectgarbage(); return weak.f == nil")[0]!;

@@ -146,6 +146,7 @@ public class NativeCallWrapTests : IDisposable
         var paths = log.Tables.Select(t => t.Path).ToList();
         Assert.Equal(["Debugger", "LuaProfiler"], paths.SkipWhile(p => p != "Debugger").Take(2));
         Assert.Equal(["MotionArgs", "NativeCall", "LuaBehaviour"], paths.SkipWhile(p => p != "MotionArgs").Take(3));
+        Assert.Equal(["UISliderValue", "UISliderRange", "MotionArgs", "NativeCall"], paths.SkipWhile(p => p != "UISliderValue").Take(4));
         Assert.Equal(["Framework.Manager", "Framework.SceneData"], paths.SkipWhile(p => p != "Framework.Manager").Take(2));
         Assert.Equal(["View", "Game", "Home", "Play", "IntToEnum"], log.Tables.Single(t => t.Path == "Framework.SceneData").Members.Select(m => m.Name));
         Assert.Null(_v.Eval("NativeCall.LuaFile"));
