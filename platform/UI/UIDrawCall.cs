@@ -178,7 +178,8 @@ public class UIDrawCall : EngineObject
     public DrawBatch BuildBatch(in Matrix4x4 panelToScreen, in UIClip clip)
     {
         int n = verts.Count;
-        if (_built != n || _builtMatrix != panelToScreen) Build(panelToScreen);
+        if (_built != n) Build(panelToScreen);
+        else if (_builtMatrix != panelToScreen) BuildPositions(panelToScreen); // the panel moved, its geometry did not
         return new DrawBatch
         {
             Positions = new ReadOnlyMemory<Vector2>(_pos, 0, n),
@@ -206,18 +207,26 @@ public class UIDrawCall : EngineObject
             _uv = new Vector2[cap];
             _col = new Color32[cap];
         }
-        var v = CollectionsMarshal.AsSpan(verts);
         var u = CollectionsMarshal.AsSpan(uvs);
         var c = CollectionsMarshal.AsSpan(cols);
         for (int i = 0; i < n; i++)
         {
-            Vector3 p = Vector3.Transform(v[i], m);
-            _pos[i] = new Vector2(p.X, p.Y);
             // Our texture coordinates run up from the bottom; the backend's run down from the top.
             _uv[i] = new Vector2(u[i].X, 1f - u[i].Y);
             _col[i] = ToColor32(c[i]);
         }
         _built = n;
+        BuildPositions(m);
+    }
+
+    void BuildPositions(in Matrix4x4 m)
+    {
+        var v = CollectionsMarshal.AsSpan(verts);
+        for (int i = 0; i < v.Length; i++)
+        {
+            Vector3 p = Vector3.Transform(v[i], m);
+            _pos[i] = new Vector2(p.X, p.Y);
+        }
         _builtMatrix = m;
     }
 
