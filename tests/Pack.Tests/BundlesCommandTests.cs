@@ -5,6 +5,8 @@ using Pack.Bundles;
 
 namespace Pack.Tests;
 
+// Loaded bundles are process-wide and these load ones of the same names: they take turns.
+[Collection("LoadedBundles")]
 public class BundlesCommandTests
 {
     /// <summary>A content folder: "Common" (texture, atlas, font) and "login" (text, sound) that needs Common.</summary>

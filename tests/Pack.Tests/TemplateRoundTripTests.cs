@@ -21,6 +21,8 @@ public class Seat : ScriptBehaviour
     protected override void Awake() => linkedAtAwake = neighbour is not null && face is not null && atlas is not null;
 }
 
+// Loaded bundles are process-wide and these load ones of the same names: they take turns.
+[Collection("LoadedBundles")]
 public class TemplateRoundTripTests
 {
     [Fact]
