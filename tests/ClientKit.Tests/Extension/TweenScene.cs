@@ -36,6 +36,18 @@ sealed class TweenScene : IDisposable
     /// <summary>A fresh handle of a global function, as the binding hands one to the helper.</summary>
     public LuaFunction Function(string name = "Done") => Assert.IsType<LuaFunction>(Lua.Eval(name));
 
+    /// <summary>A script function that only the weak table <c>weak</c> holds on the Lua side
+    /// (under <paramref name="key"/>), handed back in the chunk that makes it so no collection
+    /// comes between; the handle is the host's.</summary>
+    public LuaFunction Weak(string key = "f", string body = "calls = calls + 1")
+    {
+        var made = Lua.Run($"weak = weak or setmetatable({{}}, {{ __mode = 'v' }}); local f = function() {body} end; weak.{key} = f; return f");
+        return Assert.IsType<LuaFunction>(made[0]);
+    }
+
+    /// <summary>Whether the function <see cref="Weak"/> made under <paramref name="key"/> was collected.</summary>
+    public bool Collected(string key = "f") => (bool)Lua.Run($"collectgarbage(); collectgarbage(); return weak.{key} == nil")[0]!;
+
     public SceneObject Object(string name = "item") => UI.Child(name);
 
     /// <summary>An object with a sprite, the usual window.</summary>

@@ -21,15 +21,9 @@ public class XTweenCallbackTests : IDisposable
         _scene.Dispose();
     }
 
-    /// <summary>A script function that only a weak table holds on the Lua side; the handle is the host's.</summary>
-    LuaFunction Weak()
-    {
-        // handed back in the same chunk: only a weak table holds the function until the host does
-        var made = _scene.Lua.Run("weak = setmetatable({}, { __mode = 'v' }); local f = function() calls = calls + 1 end; weak.f = f; return f");
-        return Assert.IsType<LuaFunction>(made[0]);
-    }
+    LuaFunction Weak() => _scene.Weak();
 
-    bool Collected() => (bool)_scene.Lua.Run("collectgarbage(); collectgarbage(); return weak.f == nil")[0]!;
+    bool Collected() => _scene.Collected();
 
     #region References
 

@@ -123,8 +123,7 @@ public class XTweenComponentTests : IDisposable
     {
         var go = _scene.Object();
         MoveTween(go, new Vector3(-5, 0, 0), new Vector3(5, 0, 0));
-        _scene.Lua.Run("weak = setmetatable({}, { __mode = 'v' }); weak.f = function() calls = calls + 1 end");
-        var f = Assert.IsType<LuaKit.LuaFunction>(_scene.Lua.Eval("weak.f"));
+        var f = _scene.Weak();
 
         XTween.PlayTween(go, false, f);
         _scene.Advance(1f);
@@ -135,7 +134,7 @@ public class XTweenComponentTests : IDisposable
         _scene.Advance(1f);
         Assert.Equal(new Vector3(5, 0, 0), go.transform.localPosition);
         Assert.Equal(1, _scene.Calls);
-        Assert.True((bool)_scene.Lua.Run("collectgarbage(); collectgarbage(); return weak.f == nil")[0]!);
+        Assert.True(_scene.Collected());
     }
 
     [Fact]

@@ -46,14 +46,9 @@ public class XTweenFrameTests : IDisposable
         return shown;
     }
 
-    LuaFunction Weak(string key)
-    {
-        // handed back in the same chunk: only a weak table holds the function until the host does
-        var made = _scene.Lua.Run($"weak = weak or setmetatable({{}}, {{ __mode = 'v' }}); local f = function() calls = calls + 1; last = '{key}' end; weak.{key} = f; return f");
-        return Assert.IsType<LuaFunction>(made[0]);
-    }
+    LuaFunction Weak(string key) => _scene.Weak(key, $"calls = calls + 1; last = '{key}'");
 
-    bool Collected(string key) => (bool)_scene.Lua.Run($"collectgarbage(); collectgarbage(); return weak.{key} == nil")[0]!;
+    bool Collected(string key) => _scene.Collected(key);
 
     [Fact]
     public void PlayWithResetShowsTheFirstFrameAtOnceAndCallsBackOnceAtTheEnd()

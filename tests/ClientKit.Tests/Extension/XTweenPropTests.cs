@@ -144,8 +144,7 @@ public class XTweenPropTests : IDisposable
     [Fact]
     public void ASecondThrowLandsTheFirstAtOnceAndFliesFromItsOwnFrom()
     {
-        _scene.Lua.Run("weak = setmetatable({}, { __mode = 'v' }); weak.f = function() calls = calls + 100 end");
-        var first = Assert.IsType<LuaFunction>(_scene.Lua.Eval("weak.f"));
+        var first = _scene.Weak(body: "calls = calls + 100");
         XTween.PlayProp(Go, Source("prop_tomato_1"), Vector3.Zero, new Vector3(1, 1, 0), first);
         _scene.Advance(0.5f);
 
@@ -162,7 +161,7 @@ public class XTweenPropTests : IDisposable
         _scene.Advance(2f);
         Assert.Equal(1, _scene.Calls); // the hammer's callback; the tomato's was replaced in the frame slot
         Assert.Equal(["snd_prop_tomato", "snd_prop_hammer"], Played);
-        Assert.True((bool)_scene.Lua.Run("collectgarbage(); collectgarbage(); return weak.f == nil")[0]!);
+        Assert.True(_scene.Collected());
     }
 
     [Fact]
