@@ -23,6 +23,53 @@ public class TranslatorTests
     }
 
     [Fact]
+    public void Identity_holds_across_incremental_collections_and_only_collected_objects_are_freed()
+    {
+        using var s = Fixture.NewState();
+        s.DoString("""
+            Held = {}
+            function Hold(i, o) Held[i] = o end
+            function Drop(i) Held[i] = nil end
+            function Same(i, o) return rawequal(Held[i], o) end
+            function Step(k) collectgarbage('step', k) end
+            function Name(i) return Held[i].name end
+            """);
+        var dogs = Enumerable.Range(0, 64).Select(i => new Dog { name = "d" + i }).ToArray();
+        var held = new bool[dogs.Length];
+        var rng = new Random(1901);
+        for (int round = 0; round < 20_000; round++)
+        {
+            int i = rng.Next(dogs.Length);
+            switch (rng.Next(6))
+            {
+                case 0: s.Call("Hold", i, dogs[i]); held[i] = true; break;
+                case 1: s.Call("Drop", i); held[i] = false; break;
+                // a held object pushes as the user data Lua holds; a dropped one as a new one
+                case 2: Assert.Equal(held[i], s.Call("Same", i, dogs[i])![0]); break;
+                case 3: s.Call("Step", rng.Next(0, 40)); break;
+                default: Assert.Equal(false, s.Call("Same", i, new Dog())![0]); break; // garbage at once
+            }
+        }
+        s.Collect();
+        Assert.Equal(held.Count(h => h), s.Translator.Count);
+        for (int i = 0; i < dogs.Length; i++)
+            if (held[i]) Assert.Equal(dogs[i].name, s.Call("Name", i)![0]);
+    }
+
+    [Fact]
+    public void Collected_objects_are_freed_after_a_cycle_Lua_ran_itself()
+    {
+        using var s = Fixture.NewState();
+        var kept = new Dog { name = "kept" };
+        s.DoString("function Keep(d) Kept = d end function Garbage(d) end");
+        s.Call("Keep", kept);
+        for (int i = 0; i < 1000; i++) s.Call("Garbage", new Dog());
+        s.DoString("collectgarbage('collect')");
+        Assert.Equal(1, s.Translator.Count);
+        Assert.Equal(true, s.DoString("return Kept.name == 'kept'")[0]);
+    }
+
+    [Fact]
     public void A_destroyed_engine_object_pushes_nil()
     {
         using var s = Fixture.NewState();

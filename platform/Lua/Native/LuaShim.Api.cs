@@ -86,4 +86,10 @@ public static unsafe partial class LuaShim
 
     static nint p_luakit_stacklayout;
     public static int luakit_stacklayout(nint L) => ((delegate* unmanaged[Cdecl]<nint, int>)Fn(ref p_luakit_stacklayout, "luakit_stacklayout"))(L);
+
+    static nint p_luakit_objectsinit;
+    public static int* luakit_objectsinit(nint L) => ((delegate* unmanaged[Cdecl]<nint, int*>)Fn(ref p_luakit_objectsinit, "luakit_objectsinit"))(L);
+
+    static nint p_luakit_sweepobjects;
+    public static int luakit_sweepobjects(nint L, byte* live, int n, int* collected) => ((delegate* unmanaged[Cdecl]<nint, byte*, int, int*, int>)Fn(ref p_luakit_sweepobjects, "luakit_sweepobjects"))(L, live, n, collected);
 }
