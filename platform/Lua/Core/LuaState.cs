@@ -130,7 +130,9 @@ public sealed partial class LuaState : IDisposable
         PushBridge("makeint64"u8);
         PushBridge("splitint64"u8);
         LuaShim.luakit_init(L);
-        Translator.Attach(LuaShim.luakit_objectsinit(L));
+        int objectsRef;
+        int* cycles = LuaShim.luakit_objectsinit(L, &objectsRef);
+        Translator.Attach(cycles, objectsRef);
         PushBridge("values"u8);
         PushBridge("valuenames"u8);
         for (int kind = 1; kind <= 7; kind++)

@@ -15,12 +15,13 @@ namespace LuaKit;
 public sealed unsafe class ObjectTranslator
 {
     const int InitialCapacity = 64;
+    const byte Hashed = 1, Slotted = 2; // found by the identity hash, or by the object's own slot
 
     readonly LuaState _state;
     object?[] _objects = new object?[InitialCapacity]; // by id; id 0 is never used
     int[] _hashes = new int[InitialCapacity];           // the object's identity hash
     int[] _next = new int[InitialCapacity];             // next id of the same bucket, or of the free list
-    byte[] _live = new byte[InitialCapacity];           // 1 while the id holds an object (read by the sweep)
+    byte[] _live = new byte[InitialCapacity];           // how the id's object is found, 0 while free (read by the sweep)
     int[] _swept = new int[InitialCapacity];            // ids the sweep found collected
     int[] _buckets = new int[InitialCapacity];          // first id of each hash bucket, 0 for none
     int _end = 1;      // ids below it have been handed out
@@ -28,6 +29,7 @@ public sealed unsafe class ObjectTranslator
     int _count;
     int* _cycles;      // the shim's count of finished collection cycles; null while detached
     int _sweptCycles;  // the count the last sweep saw
+    int _objectsRef;   // registry reference of the shim's weak objects table
     bool _sweeping;
     readonly Dictionary<(Type, long), object> _enums = new();
 
@@ -66,17 +68,36 @@ public sealed unsafe class ObjectTranslator
     public void Push(nint L, object o, int classRef)
     {
         SweepIfCollected(L);
-        int hash = RuntimeHelpers.GetHashCode(o);
-        int id = Find(o, hash);
-        if (id != 0)
+        int id;
+        if (o is IHostObjectSlot slotted && SlotOwner(slotted.HostObjectSlot) is var owner && (owner == 0 || owner == _state.Id))
         {
-            if (LuaShim.luakit_pushexisting(L, id) == 1) return;
-            // its user data was collected and no sweep has seen that yet: nothing refers to
-            // the old one any more, so a new one takes the same id
+            id = (int)slotted.HostObjectSlot;
+            if (id == 0 || (uint)id >= (uint)_end || !ReferenceEquals(_objects[id], o))
+            {
+                id = Add(o, 0, Slotted);
+                slotted.HostObjectSlot = ((long)_state.Id << 32) | (uint)id;
+                LuaShim.luakit_pushnew(L, id, classRef, _objectsRef);
+                return;
+            }
         }
-        else id = Add(o, hash);
-        LuaShim.luakit_pushnewobject(L, id, classRef);
+        else
+        {
+            int hash = RuntimeHelpers.GetHashCode(o);
+            id = Find(o, hash);
+            if (id == 0)
+            {
+                id = Add(o, hash, Hashed);
+                LuaShim.luakit_pushnew(L, id, classRef, _objectsRef);
+                return;
+            }
+        }
+        if (LuaShim.luakit_pushlive(L, id, _objectsRef) == 1) return;
+        // its user data was collected and no sweep has seen that yet: nothing refers to the
+        // old one any more, so a new one takes the same id
+        LuaShim.luakit_pushnew(L, id, classRef, _objectsRef);
     }
+
+    static int SlotOwner(long slot) => (int)(slot >> 32);
 
     /// <summary>The shared boxed value of an enum value.</summary>
     public object BoxEnum(Type type, long value)
@@ -87,10 +108,11 @@ public sealed unsafe class ObjectTranslator
     }
 
     /// <summary>Tells the table where the shim counts finished collection cycles (on a new state).</summary>
-    internal void Attach(int* cycles)
+    internal void Attach(int* cycles, int objectsRef)
     {
         _cycles = cycles;
         _sweptCycles = cycles == null ? 0 : *cycles;
+        _objectsRef = objectsRef;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -129,7 +151,7 @@ public sealed unsafe class ObjectTranslator
         return 0;
     }
 
-    int Add(object o, int hash)
+    int Add(object o, int hash, byte how)
     {
         int id = _freeHead;
         if (id != 0) _freeHead = _next[id];
@@ -138,10 +160,16 @@ public sealed unsafe class ObjectTranslator
             if (_end == _objects.Length) Grow();
             id = _end++;
         }
-        if (++_count > _buckets.Length) Rehash(_buckets.Length * 2);
         _objects[id] = o;
+        _count++;
+        if (how == Slotted)
+        {
+            _live[id] = Slotted;
+            return id;
+        }
+        if (_count > _buckets.Length) Rehash(_buckets.Length * 2);
         _hashes[id] = hash;
-        _live[id] = 1;
+        _live[id] = Hashed;
         ref int head = ref _buckets[hash & (_buckets.Length - 1)];
         _next[id] = head;
         head = id;
@@ -151,13 +179,21 @@ public sealed unsafe class ObjectTranslator
     void Free(int id)
     {
         if ((uint)id >= (uint)_end || _live[id] == 0) return;
-        ref int link = ref _buckets[_hashes[id] & (_buckets.Length - 1)];
-        while (link != id)
+        if (_live[id] == Slotted)
         {
-            if (link == 0) return; // not in its bucket: nothing to unlink
-            link = ref _next[link];
+            // the state keeps the slot: the object is never looked for by its hash here
+            if (_objects[id] is IHostObjectSlot slotted) slotted.HostObjectSlot = (long)_state.Id << 32;
         }
-        link = _next[id];
+        else
+        {
+            ref int link = ref _buckets[_hashes[id] & (_buckets.Length - 1)];
+            while (link != id)
+            {
+                if (link == 0) return; // not in its bucket: nothing to unlink
+                link = ref _next[link];
+            }
+            link = _next[id];
+        }
         _objects[id] = null;
         _live[id] = 0;
         _next[id] = _freeHead;
@@ -179,7 +215,7 @@ public sealed unsafe class ObjectTranslator
         var buckets = new int[size];
         for (int id = 1; id < _end; id++)
         {
-            if (_live[id] == 0) continue;
+            if (_live[id] != Hashed) continue;
             ref int head = ref buckets[_hashes[id] & (size - 1)];
             _next[id] = head;
             head = id;

@@ -769,10 +769,14 @@ static void make_sentinel(lua_State *L) {
 }
 
 /* Sets up the cycle counter and the first sentinel; returns the counter's address, valid
- * until the state closes. */
-LUAKIT_API int32_t *luakit_objectsinit(lua_State *L) {
+ * until the state closes, and gives the objects table a registry reference of its own (an
+ * array slot of the registry: the pushes below find it without a hash look-up). */
+LUAKIT_API int32_t *luakit_objectsinit(lua_State *L, int *objectsref) {
     luakit_cycles *c;
     lua_checkstack(L, 4);
+    lua_pushlightuserdata(L, &key_objects);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    *objectsref = luaL_ref(L, LUA_REGISTRYINDEX);
     lua_pushlightuserdata(L, &key_cycles);
     c = (luakit_cycles *)lua_newuserdata(L, sizeof(luakit_cycles));
     c->cycles = 0;
@@ -805,4 +809,26 @@ LUAKIT_API int luakit_sweepobjects(lua_State *L, const uint8_t *live, int n, int
     }
     lua_pop(L, 1);
     return k;
+}
+
+/* luakit_pushexisting with the objects table at registry reference objects. */
+LUAKIT_API int luakit_pushlive(lua_State *L, int id, int objects) {
+    lua_rawgeti(L, LUA_REGISTRYINDEX, objects);
+    lua_rawgeti(L, -1, id);
+    if (lua_isnil(L, -1)) { lua_pop(L, 2); return 0; }
+    lua_replace(L, -2);
+    return 1;
+}
+
+/* luakit_pushnewobject with the objects table at registry reference objects. */
+LUAKIT_API void luakit_pushnew(lua_State *L, int id, int classref, int objects) {
+    luakit_object *o = (luakit_object *)lua_newuserdata(L, sizeof(luakit_object));
+    o->magic = OBJ_MAGIC;
+    o->id = id;
+    lua_rawgeti(L, LUA_REGISTRYINDEX, classref);
+    lua_setmetatable(L, -2);
+    lua_rawgeti(L, LUA_REGISTRYINDEX, objects);
+    lua_pushvalue(L, -2);
+    lua_rawseti(L, -2, id);
+    lua_pop(L, 1);
 }

@@ -3,11 +3,17 @@
 // 32-bit big-endian count first. The mode is fixed when the buffer is made.
 using System.Buffers.Binary;
 using System.Text;
+using LuaKit;
 
 namespace Framework;
 
-public class ByteBuffer
+public class ByteBuffer : IHostObjectSlot
 {
+    // where the Lua bridge keeps this buffer (every packet gets a new one)
+    long hostObjectSlot;
+
+    long IHostObjectSlot.HostObjectSlot { get => hostObjectSlot; set => hostObjectSlot = value; }
+
     // writing: a growable stream
     MemoryStream? stream;
     BinaryWriter? writer;
