@@ -69,10 +69,11 @@ public sealed unsafe class ObjectTranslator
     {
         SweepIfCollected(L);
         int id;
-        if (o is IHostObjectSlot slotted && SlotOwner(slotted.HostObjectSlot) is var owner && (owner == 0 || owner == _state.Id))
+        if (o is IHostObjectSlot slotted && slotted.HostObjectSlot is var slot && SlotOwner(slot) is var owner && (owner == 0 || owner == _state.Id))
         {
-            id = (int)slotted.HostObjectSlot;
-            if (id == 0 || (uint)id >= (uint)_end || !ReferenceEquals(_objects[id], o))
+            // the slot names the id it had here; a freed or reused id no longer holds the object
+            id = (int)slot;
+            if (id <= 0 || id >= _end || !ReferenceEquals(_objects[id], o))
             {
                 id = Add(o, 0, Slotted);
                 slotted.HostObjectSlot = ((long)_state.Id << 32) | (uint)id;
@@ -179,12 +180,9 @@ public sealed unsafe class ObjectTranslator
     void Free(int id)
     {
         if ((uint)id >= (uint)_end || _live[id] == 0) return;
-        if (_live[id] == Slotted)
-        {
-            // the state keeps the slot: the object is never looked for by its hash here
-            if (_objects[id] is IHostObjectSlot slotted) slotted.HostObjectSlot = (long)_state.Id << 32;
-        }
-        else
+        // a slotted object keeps its slot: the state still owns it (the object is never looked
+        // for by its hash here), and its id no longer holds the object, which the next push sees
+        if (_live[id] == Hashed)
         {
             ref int link = ref _buckets[_hashes[id] & (_buckets.Length - 1)];
             while (link != id)
