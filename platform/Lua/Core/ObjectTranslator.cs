@@ -4,7 +4,8 @@
 // value so that they, too, have one user data each.
 //
 // The table is arrays by id (objects, their identity hashes, bucket chains, a free list) and
-// an identity hash over them, so a push allocates nothing but the user data. The user data
+// an identity hash over them, so a push allocates nothing but the user data; a host type made
+// in great numbers keeps its id itself (IHostObjectSlot) and needs no hash. The user data
 // carry no finalizer: a collected one leaves a nil in the shim's weak objects table, and after
 // each collection cycle (the shim counts them) the next push, Count or Collect sweeps the
 // table once and frees the ids whose user data are gone.
