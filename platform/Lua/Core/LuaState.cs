@@ -118,7 +118,7 @@ public sealed partial class LuaState : IDisposable
 
     internal static LuaState Of(nint L) => FromLua(L) ?? throw new LuaException("the Lua state is closed");
 
-    void LoadBridgeScript()
+    unsafe void LoadBridgeScript()
     {
         using var s = typeof(LuaState).Assembly.GetManifestResourceStream("LuaKit.luakit.lua")
             ?? throw new LuaException("the bridge's script is missing from the assembly");
@@ -130,6 +130,9 @@ public sealed partial class LuaState : IDisposable
         PushBridge("makeint64"u8);
         PushBridge("splitint64"u8);
         LuaShim.luakit_init(L);
+        int objectsRef;
+        int* cycles = LuaShim.luakit_objectsinit(L, &objectsRef);
+        Translator.Attach(cycles, objectsRef);
         PushBridge("values"u8);
         PushBridge("valuenames"u8);
         for (int kind = 1; kind <= 7; kind++)
@@ -325,6 +328,7 @@ public sealed partial class LuaState : IDisposable
     {
         ThrowIfDisposed();
         lua_gc(L, LUA_GCCOLLECT, 0);
+        Translator.SweepCollected();
         ReleasePending();
     }
 
@@ -358,7 +362,7 @@ public sealed partial class LuaState : IDisposable
         _refCounts.Clear();
         _pendingRelease.Clear();
         _classes.Clear();
-        _classRefCache.Clear();
+        ForgetClassRefs();
     }
 
     /// <summary>Raised at the start of <see cref="Dispose"/>, while the state still works.</summary>
