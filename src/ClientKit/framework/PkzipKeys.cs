@@ -1,12 +1,16 @@
 // The three-key stream cipher of the traditional PKWARE encryption, decrypting side only.
 // Extraction time is mostly spent here. Each byte's keys wait on the byte before it (two
 // table lookups and a multiply in one chain), so one stream leaves the core idle most of
-// the time; DecryptEach runs four independent streams through one loop to fill it.
+// the time; DecryptEach runs independent streams through one loop to fill it: 32 at once in
+// vector registers where the processor has AVX2, four in ordinary ones elsewhere and for the
+// last few.
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Framework;
 
-struct PkzipKeys
+partial struct PkzipKeys
 {
     static readonly uint[] s_crcTable = MakeCrcTable();
 
@@ -36,12 +40,12 @@ struct PkzipKeys
 
     /// <summary>Decrypt each of the streams of buffer (start, length) in place, each from the keys
     /// start. The streams must not overlap.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization), SkipLocalsInit]
     public static unsafe void DecryptEach(byte[] buffer, ReadOnlySpan<(int Start, int Length)> streams, PkzipKeys start)
     {
         foreach (var (at, length) in streams) ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)at + (ulong)(uint)length, (ulong)buffer.Length);
         // Longest first, each to the lane that runs dry next: the lanes then end close together,
-        // and what is left for the single-stream loop at the end is short.
+        // and what is left for the narrower loops at the end is short.
         int[] order = new int[streams.Length];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         var lengths = new int[streams.Length];
@@ -49,36 +53,45 @@ struct PkzipKeys
         Array.Sort(lengths, order);
         Array.Reverse(order);
 
-        const int Lanes = 4;
-        var lanes = new Lane[Lanes];
-        var left = new int[Lanes];
-        int next = 0;
         fixed (uint* table = s_crcTable)
         fixed (byte* data = buffer)
-        fixed (Lane* lane = lanes)
         {
-            while (true)
+            // Streams part done by the wide loop, with their keys, then those not started.
+            var work = new List<(Lane Lane, int Left)>();
+            int next = 0;
+            if (Avx2.IsSupported && streams.Length >= WideLanes) next = DecryptWide(table, data, streams, order, start, work);
+            for (; next < order.Length; next++)
             {
-                bool full = true;
-                for (int l = 0; l < Lanes; l++)
-                {
-                    while (left[l] == 0 && next < order.Length)
-                    {
-                        var (at, length) = streams[order[next++]];
-                        lane[l] = new Lane { Data = data + at, K0 = start._k0, K1 = start._k1, K2 = start._k2 };
-                        left[l] = length;
-                    }
-                    if (left[l] == 0) full = false;
-                }
-                if (!full) break;
-                int count = Math.Min(Math.Min(left[0], left[1]), Math.Min(left[2], left[3]));
-                DecryptFour(table, ref lane[0], ref lane[1], ref lane[2], ref lane[3], count);
-                for (int l = 0; l < Lanes; l++) left[l] -= count;
+                var (at, length) = streams[order[next]];
+                work.Add((new Lane { Data = data + at, K0 = start._k0, K1 = start._k1, K2 = start._k2 }, length));
             }
-            // No stream is left to start: the rest of those still running, one at a time.
-            for (int l = 0; l < Lanes; l++)
-                if (left[l] > 0) DecryptOne(table, ref lane[l], left[l]);
+            DecryptInFours(table, work);
         }
+    }
+
+    static unsafe void DecryptInFours(uint* table, List<(Lane Lane, int Left)> work)
+    {
+        const int Lanes = 4;
+        var lanes = stackalloc Lane[Lanes];
+        var left = stackalloc int[Lanes];
+        for (int l = 0; l < Lanes; l++) left[l] = 0;
+        int next = 0;
+        while (true)
+        {
+            bool full = true;
+            for (int l = 0; l < Lanes; l++)
+            {
+                while (left[l] == 0 && next < work.Count) (lanes[l], left[l]) = work[next++];
+                if (left[l] == 0) full = false;
+            }
+            if (!full) break;
+            int count = Math.Min(Math.Min(left[0], left[1]), Math.Min(left[2], left[3]));
+            DecryptFour(table, ref lanes[0], ref lanes[1], ref lanes[2], ref lanes[3], count);
+            for (int l = 0; l < Lanes; l++) left[l] -= count;
+        }
+        // No stream is left to start: the rest of those still running, one at a time.
+        for (int l = 0; l < Lanes; l++)
+            if (left[l] > 0) DecryptOne(table, ref lanes[l], left[l]);
     }
 
     /// <summary>One stream's place and keys.</summary>
