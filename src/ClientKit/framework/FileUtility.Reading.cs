@@ -5,7 +5,6 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.IO.Compression;
-using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace Framework;
@@ -19,7 +18,7 @@ public static partial class FileUtility
     const int EncryptionHeaderSize = 12;
     const int LocalHeaderSize = 30;
     // What one worker reads and decrypts ahead at most: files come along while they fit.
-    const int AheadSize = 8 << 20;
+    const int AheadSize = 16 << 20;
 
     /// <summary>Reads entries of one archive through a file stream of its own; one thread at a time.
     /// Handed the files it will be asked for, in order, it reads several of them ahead in one read
@@ -30,7 +29,7 @@ public static partial class FileUtility
         readonly byte[] _password = codec.ZipCryptoEncoding.GetBytes(password);
         readonly byte[] _input = new byte[InputBufferSize];
         readonly byte[] _output = new byte[OutputBufferSize];
-        readonly Crc32 _crc = new();
+        readonly EntryChecksum _crc = new();
         readonly EntryData _data = new(file);
 
         // The files of sequence read ahead: [_aheadFirst, _aheadEnd), from the file's bytes at
@@ -191,7 +190,7 @@ public static partial class FileUtility
         void Emit(byte[] buffer, int count, ref long written, Stream? output)
         {
             written += count;
-            _crc.Update(new ArraySegment<byte>(buffer, 0, count));
+            _crc.Update(buffer.AsSpan(0, count));
             output?.Write(buffer, 0, count);
         }
 
