@@ -110,7 +110,8 @@ public static partial class FileUtility
             _aheadFirst = _aheadEnd = index;
             _aheadData.Clear();
             long at = sequence![index].Offset, length = file.Length;
-            if (at < 0 || at >= length) return;
+            // A file larger than what is read ahead is read as it is unpacked.
+            if (at < 0 || at >= length || sequence[index].CompressedSize > AheadSize - LocalHeaderSize) return;
             // Up to the header of the first file that cannot come along; for the last one, what
             // its header and data can take at most.
             int last = index;
