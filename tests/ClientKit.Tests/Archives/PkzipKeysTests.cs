@@ -36,8 +36,11 @@ public class PkzipKeysTests
         }
 
         PkzipKeys.DecryptEach(buffer, streams.ToArray(), start);
-        var bad = streams.Select((st, i) => (st, i)).Where(x => !expected.AsSpan(x.st.Start, x.st.Length).SequenceEqual(buffer.AsSpan(x.st.Start, x.st.Length))).Select(x => $"{x.i}:{x.st.Length}@{Enumerable.Range(0, x.st.Length).First(k => expected[x.st.Start + k] != buffer[x.st.Start + k])}").ToList();
-        Assert.True(bad.Count == 0, string.Join(" ", bad));
+        // Each wrong stream as index:length@first wrong byte; the bytes between streams stay as they were.
+        var wrong = streams.Select((stream, i) => (stream, i))
+            .Where(x => !expected.AsSpan(x.stream.Start, x.stream.Length).SequenceEqual(buffer.AsSpan(x.stream.Start, x.stream.Length)))
+            .Select(x => $"{x.i}:{x.stream.Length}@{Enumerable.Range(0, x.stream.Length).First(k => expected[x.stream.Start + k] != buffer[x.stream.Start + k])}");
+        Assert.Empty(wrong);
         Assert.True(expected.AsSpan().SequenceEqual(buffer));
     }
 }
