@@ -85,27 +85,17 @@ public sealed partial class LuaState
     /// same reference. The registry is shared, so the work runs on that thread's own stack.</summary>
     internal int RefValue(nint L, int idx)
     {
-        if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
-        if (lua_checkstack(L, 4) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
-        lua_rawgeti(L, LUA_REGISTRYINDEX, _refTable);
-        lua_pushvalue(L, idx);
-        lua_rawget(L, -2);
-        int r;
-        if (lua_type(L, -1) == LUA_TNUMBER)
+        int r = LuaShim.luakit_ref(L, idx, _refTable);
+        if (r > 0)
         {
-            r = (int)lua_tointeger(L, -1);
-            lua_pop(L, 2);
             _refCounts[r]++;
             return r;
         }
-        lua_pop(L, 1);
-        lua_pushvalue(L, idx);
-        r = luaL_ref(L, LUA_REGISTRYINDEX);
-        lua_pushvalue(L, idx);
-        lua_pushinteger(L, r);
-        lua_rawset(L, -3);
-        lua_pop(L, 1);
+        if (r == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
+        r = -r;
+        if (r >= _refCounts.Length) Array.Resize(ref _refCounts, Math.Max(r + 1, _refCounts.Length * 2));
         _refCounts[r] = 1;
+        _liveRefs++;
         return r;
     }
 
@@ -117,33 +107,38 @@ public sealed partial class LuaState
         _pendingRelease.Enqueue(r);
     }
 
-    /// <summary>Frees released references now when called on the state's own thread
-    /// between calls; otherwise they wait for the next call's end or frame.</summary>
-    internal void ReleaseOnOwnerThread()
+    /// <summary>Hands a reference back and frees it now when called on the state's own
+    /// thread between calls; otherwise it waits for the next call's end or frame.</summary>
+    internal void ReleaseOnOwnerThread(int r)
     {
-        if (Environment.CurrentManagedThreadId == _ownerThread) ReleasePending();
+        if (L == 0) return;
+        if (CallDepth > 0 || Environment.CurrentManagedThreadId != _ownerThread)
+        {
+            _pendingRelease.Enqueue(r);
+            return;
+        }
+        Unref(r);
+        if (!_pendingRelease.IsEmpty) ReleasePending();
     }
 
     /// <summary>Frees the references handed back, unless a host-to-Lua call is running.</summary>
     public void ReleasePending()
     {
         if (L == 0 || CallDepth > 0) return;
-        while (_pendingRelease.TryDequeue(out int r))
-        {
-            if (!_refCounts.TryGetValue(r, out int n)) continue;
-            if (n > 1) { _refCounts[r] = n - 1; continue; }
-            _refCounts.Remove(r);
-            lua_rawgeti(L, LUA_REGISTRYINDEX, _refTable);
-            lua_rawgeti(L, LUA_REGISTRYINDEX, r);
-            lua_pushnil(L);
-            lua_rawset(L, -3);
-            lua_pop(L, 1);
-            luaL_unref(L, LUA_REGISTRYINDEX, r);
-        }
+        while (_pendingRelease.TryDequeue(out int r)) Unref(r);
+    }
+
+    // one count of r back; the last frees it
+    void Unref(int r)
+    {
+        if ((uint)r >= (uint)_refCounts.Length || _refCounts[r] == 0) return;
+        if (--_refCounts[r] > 0) return;
+        _liveRefs--;
+        LuaShim.luakit_unref(L, _refTable, r);
     }
 
     /// <summary>Live references held by the host (each counted once per distinct value).</summary>
-    public int ReferenceCount => _refCounts.Count;
+    public int ReferenceCount => _liveRefs;
 
     /// <summary>References handed back and not freed yet.</summary>
     public int PendingReleaseCount => _pendingRelease.Count;

@@ -98,4 +98,10 @@ public static unsafe partial class LuaShim
 
     static nint p_luakit_pushnew;
     public static void luakit_pushnew(nint L, int id, int classRef, int objectsRef) => ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)Fn(ref p_luakit_pushnew, "luakit_pushnew"))(L, id, classRef, objectsRef);
+
+    static nint p_luakit_ref;
+    public static int luakit_ref(nint L, int idx, int reftable) => ((delegate* unmanaged[Cdecl]<nint, int, int, int>)Fn(ref p_luakit_ref, "luakit_ref"))(L, idx, reftable);
+
+    static nint p_luakit_unref;
+    public static void luakit_unref(nint L, int reftable, int r) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_unref, "luakit_unref"))(L, reftable, r);
 }

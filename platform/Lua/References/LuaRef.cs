@@ -34,8 +34,7 @@ public abstract class LuaRef : IDisposable, IEquatable<LuaRef>
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         GC.SuppressFinalize(this);
-        State.ReleaseRef(Reference);
-        State.ReleaseOnOwnerThread();
+        State.ReleaseOnOwnerThread(Reference);
     }
 
     ~LuaRef()

@@ -57,8 +57,13 @@ public static partial class XTween
     static Tweener Once(Tweener tween, LuaFunction? func, Action? first = null)
     {
         if (func is null) return first is null ? tween : tween.OnComplete(first);
-        return tween.OnComplete(() => CallOnce(func, first)).OnKill(func.Dispose);
+        // without a first step the completion is bound to func itself: no closure per start
+        return tween.OnComplete(first is null ? func.CallOnce : Completion(func, first)).OnKill(func.Dispose);
     }
+
+    static Action Completion(LuaFunction func, Action first) => () => CallOnce(func, first);
+
+    static void CallOnce(this LuaFunction func) => CallOnce(func, null);
 
     static void CallOnce(LuaFunction func, Action? first)
     {
