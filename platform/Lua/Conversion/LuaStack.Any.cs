@@ -1,5 +1,6 @@
 // Function and table references, the any-value read and the generic push.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static LuaKit.LuaApi;
 
 namespace LuaKit;
@@ -8,6 +9,7 @@ public static unsafe partial class LuaStack
 {
     /// <summary>Checked function read: nil gives null; a function a reference (the same
     /// function read twice gives equal references); else the "function" type error.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static LuaFunction? CheckLuaFunction(nint L, int pos)
     {
         int t = lua_type(L, pos);

@@ -1,5 +1,6 @@
 // Host-to-Lua calls: loading chunks, protected calls with the traceback handler, the
 // nesting limit, results as host values, and the deferred release of references.
+using System.Runtime.CompilerServices;
 using static LuaKit.LuaApi;
 
 namespace LuaKit;
@@ -78,11 +79,14 @@ public sealed partial class LuaState
     }
 
     // ---- references -------------------------------------------------------------------
+    // Made and released for every callback a binding takes, often hundreds in one frame: the
+    // bookkeeping is compiled optimized on its first call, not after the tiered warm-up.
 
     /// <summary>The registry reference of the value at idx of <paramref name="L"/>, the
     /// thread that holds it (the main thread or a coroutine running a binding): one per
     /// distinct function or table, counted, so that two reads of the same value give the
     /// same reference. The registry is shared, so the work runs on that thread's own stack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int RefValue(nint L, int idx)
     {
         int r = LuaShim.luakit_ref(L, idx, _refTable);
@@ -109,6 +113,7 @@ public sealed partial class LuaState
 
     /// <summary>Hands a reference back and frees it now when called on the state's own
     /// thread between calls; otherwise it waits for the next call's end or frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ReleaseOnOwnerThread(int r)
     {
         if (L == 0) return;
@@ -129,6 +134,7 @@ public sealed partial class LuaState
     }
 
     // one count of r back; the last frees it
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Unref(int r)
     {
         if ((uint)r >= (uint)_refCounts.Length || _refCounts[r] == 0) return;

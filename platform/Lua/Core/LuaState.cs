@@ -117,6 +117,7 @@ public sealed partial class LuaState : IDisposable
         lock (s_lock) return s_byId.GetValueOrDefault(id);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static LuaState Of(nint L) => FromLua(L) ?? throw new LuaException("the Lua state is closed");
 
     unsafe void LoadBridgeScript()

@@ -26,6 +26,7 @@ public static partial class XTween
 
     /// <summary><see cref="Bound"/>, with the timing the engine would refuse checked up front,
     /// so that a bad duration, delay or ease number starts nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Transform Prepare(SceneObject? go, LuaFunction? func, float duration, float delay = 0f, int ease = 0,
         [CallerMemberName] string op = "")
     {
@@ -51,10 +52,15 @@ public static partial class XTween
         return new XTweenException(message);
     }
 
+    // The one-shot path runs for every start and end of a scripted tween, often hundreds in one
+    // frame, so its methods are compiled optimized on their first call instead of running
+    // unoptimized through the tiered compiler's warm-up (a few hundred milliseconds).
+
     /// <summary>Gives the tween a script callback by the one-shot rule: the completion runs
     /// <paramref name="first"/> (the operation's own last step), calls func once with no
     /// arguments and releases it; a tween that ends without completing releases it uncalled.
     /// A Lua error in func is logged, and the tweens go on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Tweener Once(Tweener tween, LuaFunction? func, Action? first = null)
     {
         if (func is null) return first is null ? tween : tween.OnComplete(first);
@@ -79,6 +85,7 @@ public static partial class XTween
             Kill = OnKill;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static OneShot Take(LuaFunction func, Action? first)
         {
             if (t_free is not { } free || !free.TryPop(out var once)) once = new OneShot();
@@ -87,12 +94,14 @@ public static partial class XTween
             return once;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void OnComplete()
         {
             var (func, first) = (_func, _first);
             if (Free()) CallOnce(func!, first);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void OnKill()
         {
             var func = _func;
@@ -100,6 +109,7 @@ public static partial class XTween
         }
 
         // forgets the callback and goes back to the free holders; false when it held none
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         bool Free()
         {
             if (_func is null) return false;
@@ -110,6 +120,7 @@ public static partial class XTween
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void CallOnce(LuaFunction func, Action? first)
     {
         try
