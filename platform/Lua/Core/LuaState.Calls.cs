@@ -109,6 +109,7 @@ public sealed partial class LuaState
     {
         if (L == 0) return;
         _pendingRelease.Enqueue(r);
+        Interlocked.Increment(ref _pendingCount);
     }
 
     /// <summary>Hands a reference back and frees it now when called on the state's own
@@ -119,18 +120,23 @@ public sealed partial class LuaState
         if (L == 0) return;
         if (CallDepth > 0 || Environment.CurrentManagedThreadId != _ownerThread)
         {
-            _pendingRelease.Enqueue(r);
+            ReleaseRef(r);
             return;
         }
         Unref(r);
-        if (!_pendingRelease.IsEmpty) ReleasePending();
+        if (_pendingCount != 0) ReleasePending();
     }
 
     /// <summary>Frees the references handed back, unless a host-to-Lua call is running.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReleasePending()
     {
-        if (L == 0 || CallDepth > 0) return;
-        while (_pendingRelease.TryDequeue(out int r)) Unref(r);
+        if (L == 0 || CallDepth > 0 || Volatile.Read(ref _pendingCount) == 0) return;
+        while (_pendingRelease.TryDequeue(out int r))
+        {
+            Interlocked.Decrement(ref _pendingCount);
+            Unref(r);
+        }
     }
 
     // one count of r back; the last frees it

@@ -27,6 +27,7 @@ public sealed partial class LuaState : IDisposable
 
     readonly List<string> _searchPaths = new();
     readonly ConcurrentQueue<int> _pendingRelease = new();
+    int _pendingCount; // references in _pendingRelease (any thread adds): the cheap test after every call
     int[] _refCounts = new int[64]; // by registry reference: the host's handles of its value (0: not held)
     int _liveRefs;                  // references with a count above 0
     int _refTable;   // registry ref: Lua value -> its registry ref (one ref per function/table)
@@ -364,6 +365,7 @@ public sealed partial class LuaState : IDisposable
         Array.Clear(_refCounts);
         _liveRefs = 0;
         _pendingRelease.Clear();
+        _pendingCount = 0;
         _classes.Clear();
         ForgetClassRefs();
     }
