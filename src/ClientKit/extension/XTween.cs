@@ -5,8 +5,7 @@
 // object's transform (kills find them); Color and Alpha are value tweens that nothing can stop.
 // Shared rules: an object that is nil or destroyed raises XTweenException before any tween
 // starts (ShowWindow and CloseWindow do nothing instead), and so does an argument the engine
-// would refuse; a script callback follows the one-shot rule of Once (whose holders of a running
-// tween's callback are reused, the only state kept between operations).
+// would refuse; a script callback follows the one-shot rule of Once.
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
@@ -64,61 +63,14 @@ public static partial class XTween
     static Tweener Once(Tweener tween, LuaFunction? func, Action? first = null)
     {
         if (func is null) return first is null ? tween : tween.OnComplete(first);
-        var once = OneShot.Take(func, first);
-        return tween.OnComplete(once.Complete).OnKill(once.Kill);
+        // without a first step the completion is bound to func itself: no closure per start
+        return tween.OnComplete(first is null ? func.CallOnce : Completion(func, first)).OnKill(func.Dispose);
     }
 
-    /// <summary>The callback of one tween under the one-shot rule, with the completion and kill
-    /// actions it hands the engine made once per holder: the engine runs at most one of the two,
-    /// once, and then the holder is free for the next start (so a start allocates no actions).</summary>
-    sealed class OneShot
-    {
-        [ThreadStatic] static Stack<OneShot>? t_free;
+    static Action Completion(LuaFunction func, Action first) => () => CallOnce(func, first);
 
-        LuaFunction? _func;
-        Action? _first;
-        public readonly Action Complete, Kill;
-
-        OneShot()
-        {
-            Complete = OnComplete;
-            Kill = OnKill;
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public static OneShot Take(LuaFunction func, Action? first)
-        {
-            if (t_free is not { } free || !free.TryPop(out var once)) once = new OneShot();
-            once._func = func;
-            once._first = first;
-            return once;
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void OnComplete()
-        {
-            var (func, first) = (_func, _first);
-            if (Free()) CallOnce(func!, first);
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void OnKill()
-        {
-            var func = _func;
-            if (Free()) func!.Dispose();
-        }
-
-        // forgets the callback and goes back to the free holders; false when it held none
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        bool Free()
-        {
-            if (_func is null) return false;
-            _func = null;
-            _first = null;
-            (t_free ??= new()).Push(this);
-            return true;
-        }
-    }
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void CallOnce(this LuaFunction func) => CallOnce(func, null);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void CallOnce(LuaFunction func, Action? first)
