@@ -27,7 +27,9 @@ public sealed partial class LuaState : IDisposable
 
     readonly List<string> _searchPaths = new();
     readonly ConcurrentQueue<int> _pendingRelease = new();
-    readonly Dictionary<int, int> _refCounts = new();
+    int _pendingCount; // references in _pendingRelease (any thread adds): the cheap test after every call
+    int[] _refCounts = new int[64]; // by registry reference: the host's handles of its value (0: not held)
+    int _liveRefs;                  // references with a count above 0
     int _refTable;   // registry ref: Lua value -> its registry ref (one ref per function/table)
     int _bridgeRef;  // registry ref: the table returned by the bridge's script
     readonly int _ownerThread = Environment.CurrentManagedThreadId;
@@ -116,6 +118,7 @@ public sealed partial class LuaState : IDisposable
         lock (s_lock) return s_byId.GetValueOrDefault(id);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static LuaState Of(nint L) => FromLua(L) ?? throw new LuaException("the Lua state is closed");
 
     unsafe void LoadBridgeScript()
@@ -359,8 +362,10 @@ public sealed partial class LuaState : IDisposable
         if (s_last?.L == l) s_last = null;
         if (ErrorPropagation.CurrentState == l) ErrorPropagation.CurrentState = 0;
         Translator.Clear();
-        _refCounts.Clear();
+        Array.Clear(_refCounts);
+        _liveRefs = 0;
         _pendingRelease.Clear();
+        _pendingCount = 0;
         _classes.Clear();
         ForgetClassRefs();
     }

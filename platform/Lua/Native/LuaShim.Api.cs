@@ -1,5 +1,7 @@
 // The entry points of the bridge's own native library (native/luakit.c), resolved
 // by name on first use and cached like the Lua API's.
+using System.Runtime.CompilerServices;
+
 namespace LuaKit;
 
 public static unsafe partial class LuaShim
@@ -98,4 +100,13 @@ public static unsafe partial class LuaShim
 
     static nint p_luakit_pushnew;
     public static void luakit_pushnew(nint L, int id, int classRef, int objectsRef) => ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)Fn(ref p_luakit_pushnew, "luakit_pushnew"))(L, id, classRef, objectsRef);
+
+    // made for every callback a binding takes: optimized from the first call, like their callers
+    static nint p_luakit_ref;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int luakit_ref(nint L, int idx, int reftable) => ((delegate* unmanaged[Cdecl]<nint, int, int, int>)Fn(ref p_luakit_ref, "luakit_ref"))(L, idx, reftable);
+
+    static nint p_luakit_unref;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void luakit_unref(nint L, int reftable, int r) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_unref, "luakit_unref"))(L, reftable, r);
 }

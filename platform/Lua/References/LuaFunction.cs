@@ -6,7 +6,10 @@ namespace LuaKit;
 
 public sealed class LuaFunction : LuaRef
 {
-    readonly Stack<int> _bases = new(); // stepwise calls may nest (the function calls the host, which calls it again)
+    // stack bases of the stepwise calls running, which may nest (the function calls the host,
+    // which calls it again); made on the first, since most handles are only called whole
+    Stack<int>? _stepwise;
+    Stack<int> _bases => _stepwise ??= new();
 
     internal LuaFunction(LuaState state, int reference) : base(state, reference) { }
 

@@ -832,3 +832,40 @@ LUAKIT_API void luakit_pushnew(lua_State *L, int id, int classref, int objects) 
     lua_rawseti(L, -2, id);
     lua_pop(L, 1);
 }
+
+/* ---- references of functions and tables --------------------------------------------------- */
+
+/* The registry reference of the value at idx, one per distinct value: the table of registry
+ * ref reftable maps every referenced value to its reference. Returns the reference when the
+ * value had one, the new reference negated when it is made now, 0 when the stack has no room. */
+LUAKIT_API int luakit_ref(lua_State *L, int idx, int reftable) {
+    int r;
+    if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
+    if (!lua_checkstack(L, 4)) return 0;
+    lua_rawgeti(L, LUA_REGISTRYINDEX, reftable);
+    lua_pushvalue(L, idx);
+    lua_rawget(L, -2);
+    if (lua_type(L, -1) == LUA_TNUMBER) {
+        r = (int)lua_tointeger(L, -1);
+        lua_pop(L, 2);
+        return r;
+    }
+    lua_pop(L, 1);
+    lua_pushvalue(L, idx);
+    r = luaL_ref(L, LUA_REGISTRYINDEX);
+    lua_pushvalue(L, idx);
+    lua_pushinteger(L, r);
+    lua_rawset(L, -3);
+    lua_pop(L, 1);
+    return -r;
+}
+
+/* Frees reference r made by luakit_ref: its value leaves the table of reftable, then the registry. */
+LUAKIT_API void luakit_unref(lua_State *L, int reftable, int r) {
+    lua_rawgeti(L, LUA_REGISTRYINDEX, reftable);
+    lua_rawgeti(L, LUA_REGISTRYINDEX, r);
+    lua_pushnil(L);
+    lua_rawset(L, -3);
+    lua_pop(L, 1);
+    luaL_unref(L, LUA_REGISTRYINDEX, r);
+}
