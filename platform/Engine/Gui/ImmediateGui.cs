@@ -150,9 +150,14 @@ public static partial class ImmediateGui
             float x = centred ? rect.x + (rect.width - line.width) / 2 : rect.x;
             for (int i = line.start; i < line.start + line.length;)
             {
-                Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int units);
+                int ch = text[i], units = 1;
+                if (char.IsSurrogate(text[i]))
+                {
+                    Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out units);
+                    ch = rune.Value;
+                }
                 i += units;
-                if (glyphs.GetGlyph(rune.Value) is not { } g) continue;
+                if (glyphs.GetGlyph(ch) is not { } g) continue;
                 if (!g.empty)
                 {
                     var quad = Rect.MinMaxRect(x + g.v0.X, y + g.v0.Y, x + g.v1.X, y + g.v1.Y);
