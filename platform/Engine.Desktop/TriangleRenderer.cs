@@ -3,7 +3,8 @@
 // main memory and sent to the GPU in one upload when the frame is flushed, then drawn
 // in order: a buffer written between draws would make the driver finish every draw
 // queued before it. The shader also does soft-rectangle and alpha-mask clipping, and draws
-// the band of a flow-light material.
+// the band of a flow-light material; draws that need none of these go through a plain
+// program of the same texture-times-colour, which a software rasteriser runs far faster.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Backend;
@@ -120,12 +121,28 @@ sealed unsafe class TriangleRenderer : IDisposable
         }
         """;
 
+    // the texture times the vertex colour: what the full program draws without clipping or flow light
+    const string PlainFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
     readonly Vertex[] _vertices = new Vertex[VertexCapacity];
     readonly ushort[] _indices = new ushort[IndexCapacity];
     readonly List<Command> _commands = new();
     int _vertexCount, _indexCount;
     int _targetWidth, _targetHeight;
-    uint _shader, _vao, _vbo, _ebo;
+    uint _shader, _plainShader, _vao, _vbo, _ebo;
+    int _locPlainScreenSize;
+    Vector2 _plainScreen;
+    bool _plainUniformsSet;
     int _locScreenSize, _locTexture, _locMask, _locClipRect, _locSoftness, _locClipMode, _locScaleColor;
     int _locFlowTex, _locFlowMode, _locFlowRect, _locFlowColor, _locFlowBand;
     uint _attrPosition, _attrUV, _attrColor;
@@ -144,6 +161,12 @@ sealed unsafe class TriangleRenderer : IDisposable
         if (_shader == 0 || _shader == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the triangle shader did not compile (OpenGL 3.3 is needed)");
 
+        using (var vs = VertexShader.ToUtf8Buffer())
+        using (var fs = PlainFragmentShader.ToUtf8Buffer())
+            _plainShader = Rlgl.LoadShaderCode(vs.AsPointer(), fs.AsPointer());
+        if (_plainShader == 0 || _plainShader == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the plain triangle shader did not compile (OpenGL 3.3 is needed)");
+
         _locScreenSize = Uniform("screenSize");
         _locTexture = Uniform("texture0");
         _locMask = Uniform("clipMask");
@@ -159,11 +182,18 @@ sealed unsafe class TriangleRenderer : IDisposable
         _attrPosition = Attribute("vertexPosition");
         _attrUV = Attribute("vertexTexCoord");
         _attrColor = Attribute("vertexColor");
+        // one vertex array serves both programs: their attributes must sit at the same places
+        if (Attribute(_plainShader, "vertexPosition") != _attrPosition || Attribute(_plainShader, "vertexTexCoord") != _attrUV
+            || Attribute(_plainShader, "vertexColor") != _attrColor)
+            throw new InvalidOperationException("the triangle shaders' attributes are bound to different locations");
+        _locPlainScreenSize = Uniform(_plainShader, "screenSize");
         int slot0 = 0, slot1 = 1, slot2 = 2;
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniform(_locTexture, &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_locMask, &slot1, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_locFlowTex, &slot2, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(_plainShader);
+        Rlgl.SetUniform(Uniform(_plainShader, "texture0"), &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
 
         _vao = Rlgl.LoadVertexArray();
@@ -177,16 +207,20 @@ sealed unsafe class TriangleRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    int Uniform(string name)
+    int Uniform(string name) => Uniform(_shader, name);
+
+    static int Uniform(uint shader, string name)
     {
         using var n = name.ToUtf8Buffer();
-        return Rlgl.GetLocationUniform(_shader, n.AsPointer());
+        return Rlgl.GetLocationUniform(shader, n.AsPointer());
     }
 
-    uint Attribute(string name)
+    uint Attribute(string name) => Attribute(_shader, name);
+
+    static uint Attribute(uint shader, string name)
     {
         using var n = name.ToUtf8Buffer();
-        int loc = Rlgl.GetLocationAttrib(_shader, n.AsPointer());
+        int loc = Rlgl.GetLocationAttrib(shader, n.AsPointer());
         if (loc < 0) throw new InvalidOperationException($"the triangle shader has no attribute {name}");
         return (uint)loc;
     }
@@ -297,6 +331,7 @@ sealed unsafe class TriangleRenderer : IDisposable
         uint boundMask = 0, boundFlow = 0;
         bool scissored = false;
         BlendMode? blend = null;
+        uint program = 0;
         foreach (var c in _commands)
         {
             if (c.Blend != blend)
@@ -310,7 +345,7 @@ sealed unsafe class TriangleRenderer : IDisposable
                     _ => Raylib_cs.BlendMode.Alpha,
                 });
                 blend = c.Blend;
-                Rlgl.EnableShader(_shader);
+                program = 0;
                 Rlgl.EnableVertexArray(_vao);
                 Rlgl.EnableVertexBuffer(_vbo);
                 boundBase = -1;
@@ -323,7 +358,14 @@ sealed unsafe class TriangleRenderer : IDisposable
             else if (scissored) Rlgl.DisableScissorTest();
             scissored = c.Scissored;
 
-            SetUniforms(c);
+            bool plain = c.ClipMode == 0 && c.Flow.Mode == FlowLight.Off;
+            if (program != (plain ? _plainShader : _shader))
+            {
+                program = plain ? _plainShader : _shader;
+                Rlgl.EnableShader(program);
+            }
+            if (plain) SetPlainUniforms();
+            else SetUniforms(c);
             if (c.Mask != 0 && c.Mask != boundMask)
             {
                 Rlgl.ActiveTextureSlot(1);
@@ -400,6 +442,15 @@ sealed unsafe class TriangleRenderer : IDisposable
         _uniformsSet = true;
     }
 
+    void SetPlainUniforms()
+    {
+        var screen = new Vector2(_targetWidth, _targetHeight);
+        if (_plainUniformsSet && _plainScreen == screen) return;
+        _plainScreen = screen;
+        _plainUniformsSet = true;
+        Rlgl.SetUniform(_locPlainScreenSize, &screen, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
     void Set<T>(ref T last, T value, int location, ShaderUniformDataType type) where T : unmanaged, IEquatable<T>
     {
         if (_uniformsSet && last.Equals(value)) return;
@@ -413,6 +464,7 @@ sealed unsafe class TriangleRenderer : IDisposable
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         if (_shader != 0) Rlgl.UnloadShaderProgram(_shader);
-        _vao = _vbo = _ebo = _shader = 0;
+        if (_plainShader != 0) Rlgl.UnloadShaderProgram(_plainShader);
+        _vao = _vbo = _ebo = _shader = _plainShader = 0;
     }
 }
