@@ -4,12 +4,14 @@
 // file as the desktop program does, neither writes to the console. Frames: the whole frame
 // (clear, the panel's GUI passes, presentation) with the log view open on a full buffer of
 // nearly 15,000 characters, against the same frame with the panel closed (CloseDebug: it draws
-// nothing). Needs a display: xvfb-run -a dotnet run -c Release --project bench/DebugPanel
+// nothing). Anchor and case take turns, round by round, so that both see the same load on a
+// shared machine and the same state of the JIT; each figure is the best of its rounds.
+// Needs a display: xvfb-run -a dotnet run -c Release --project bench/DebugPanel
 using System.Diagnostics;
 using Engine;
 using Engine.Desktop;
 
-const int Lines = 10_000, Rounds = 5, WarmupFrames = 120, Frames = 600;
+const int Lines = 10_000, Rounds = 7, WarmupRounds = 2, WarmupFrames = 60, Frames = 240;
 
 string data = Path.Combine(Path.GetTempPath(), $"ck-debugpanel-{Guid.NewGuid():N}");
 Logger.WriteToConsole = false;
@@ -27,16 +29,32 @@ try
         return clock.Elapsed.TotalMilliseconds * 1e6 / Lines;
     }
 
-    // bare: nothing listens (the best of a few rounds, each after a warm-up)
-    Write();
-    double bare = Enumerable.Range(0, Rounds).Min(_ => Write());
+    // an open panel, started and subscribed, with its log view drawn once
+    UIDebugView OpenPanel()
+    {
+        var p = UIDebugView.Create();
+        runtime.Step(1 / 60.0);
+        p.isOpenLog = true;
+        runtime.Step(1 / 60.0);
+        return p;
+    }
 
-    var panel = UIDebugView.Create();
-    runtime.Step(1 / 60.0);           // the panel starts and subscribes
-    panel.isOpenLog = true;
-    runtime.Step(1 / 60.0);
-    Write();
-    double logged = Enumerable.Range(0, Rounds).Min(_ => Write());
+    // log: bare (nothing listens: the panel is gone) and into an open panel, in turns
+    double bare = double.MaxValue, logged = double.MaxValue;
+    UIDebugView panel;
+    for (int round = 0; ; round++)
+    {
+        double b = Write();
+        panel = OpenPanel();
+        double l = Write();
+        if (round >= WarmupRounds)
+        {
+            bare = Math.Min(bare, b);
+            logged = Math.Min(logged, l);
+        }
+        if (round == WarmupRounds + Rounds - 1) break;
+        EngineObject.DestroyImmediate(panel.sceneObject);
+    }
 
     double Frame()
     {
@@ -49,9 +67,18 @@ try
     // a full buffer: lines until the next one would pass the bound
     while (panel.sb.Length + 81 <= 15000) Logger.Log(lines[panel.sb.Length % Lines]);
     int buffer = panel.sb.Length;
-    double open = Frame();
-    panel.isCloseBtns = true;
-    double closed = Frame();
+    // frames: the log open and the panel closed, in turns
+    double open = double.MaxValue, closed = double.MaxValue;
+    for (int round = 0; round < WarmupRounds + Rounds; round++)
+    {
+        panel.isCloseBtns = false;
+        double o = Frame();
+        panel.isCloseBtns = true;
+        double c = Frame();
+        if (round < WarmupRounds) continue;
+        open = Math.Min(open, o);
+        closed = Math.Min(closed, c);
+    }
 
     Console.WriteLine($"debugpanel/log-bare: {bare:F0} ns per line");
     Console.WriteLine($"debugpanel/log-into-open-panel: {logged:F0} ns per line");
