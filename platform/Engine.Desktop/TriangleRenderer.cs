@@ -3,8 +3,9 @@
 // main memory and sent to the GPU in one upload when the frame is flushed, then drawn
 // in order: a buffer written between draws would make the driver finish every draw
 // queued before it. The shader also does soft-rectangle and alpha-mask clipping, and draws
-// the band of a flow-light material; draws that need none of these go through a plain
-// program of the same texture-times-colour, which a software rasteriser runs far faster.
+// the band of a flow-light material. Draws that need none of these go through a plain
+// program of the same texture times colour (or the colour alone, when every texel is
+// opaque white): the same pixels, which a software rasteriser makes far faster.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Backend;
@@ -36,11 +37,12 @@ sealed unsafe class TriangleRenderer : IDisposable
         public Vector2 Softness;
         public uint FlowTexture;
         public FlowLight Flow;
+        public bool White;          // every texel opaque white: the texture changes nothing
 
         public readonly bool SameState(in Command o) =>
             Texture == o.Texture && Mask == o.Mask && Blend == o.Blend && Scissored == o.Scissored
             && Scissor == o.Scissor && ClipMode == o.ClipMode && Clip == o.Clip && Softness == o.Softness
-            && FlowTexture == o.FlowTexture && Flow == o.Flow;
+            && FlowTexture == o.FlowTexture && Flow == o.Flow && White == o.White;
     }
 
     const int MaxDrawVertices = 65536;            // what 16-bit indices reach from a draw's first vertex
@@ -121,8 +123,9 @@ sealed unsafe class TriangleRenderer : IDisposable
         }
         """;
 
-    // the texture times the vertex colour: what the full program draws without clipping or flow light
-    const string PlainFragmentShader = """
+    // what the full program draws without clipping or flow light: the texture times the
+    // vertex colour, and the colour alone for a texture that samples as white everywhere
+    const string TexturedFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -134,15 +137,32 @@ sealed unsafe class TriangleRenderer : IDisposable
         }
         """;
 
+    const string ColourFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    // a program of the plain kind: its only uniform is the target's size
+    struct PlainProgram
+    {
+        public uint Id;
+        public int LocScreenSize;
+        public Vector2 Screen;
+        public bool Set;
+    }
+
     readonly Vertex[] _vertices = new Vertex[VertexCapacity];
     readonly ushort[] _indices = new ushort[IndexCapacity];
     readonly List<Command> _commands = new();
     int _vertexCount, _indexCount;
     int _targetWidth, _targetHeight;
-    uint _shader, _plainShader, _vao, _vbo, _ebo;
-    int _locPlainScreenSize;
-    Vector2 _plainScreen;
-    bool _plainUniformsSet;
+    uint _shader, _vao, _vbo, _ebo;
+    PlainProgram _textured, _colour;
     int _locScreenSize, _locTexture, _locMask, _locClipRect, _locSoftness, _locClipMode, _locScaleColor;
     int _locFlowTex, _locFlowMode, _locFlowRect, _locFlowColor, _locFlowBand;
     uint _attrPosition, _attrUV, _attrColor;
@@ -161,12 +181,6 @@ sealed unsafe class TriangleRenderer : IDisposable
         if (_shader == 0 || _shader == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the triangle shader did not compile (OpenGL 3.3 is needed)");
 
-        using (var vs = VertexShader.ToUtf8Buffer())
-        using (var fs = PlainFragmentShader.ToUtf8Buffer())
-            _plainShader = Rlgl.LoadShaderCode(vs.AsPointer(), fs.AsPointer());
-        if (_plainShader == 0 || _plainShader == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the plain triangle shader did not compile (OpenGL 3.3 is needed)");
-
         _locScreenSize = Uniform("screenSize");
         _locTexture = Uniform("texture0");
         _locMask = Uniform("clipMask");
@@ -182,18 +196,15 @@ sealed unsafe class TriangleRenderer : IDisposable
         _attrPosition = Attribute("vertexPosition");
         _attrUV = Attribute("vertexTexCoord");
         _attrColor = Attribute("vertexColor");
-        // one vertex array serves both programs: their attributes must sit at the same places
-        if (Attribute(_plainShader, "vertexPosition") != _attrPosition || Attribute(_plainShader, "vertexTexCoord") != _attrUV
-            || Attribute(_plainShader, "vertexColor") != _attrColor)
-            throw new InvalidOperationException("the triangle shaders' attributes are bound to different locations");
-        _locPlainScreenSize = Uniform(_plainShader, "screenSize");
+        _textured = LoadPlain(TexturedFragmentShader, textured: true);
+        _colour = LoadPlain(ColourFragmentShader, textured: false);
         int slot0 = 0, slot1 = 1, slot2 = 2;
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniform(_locTexture, &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_locMask, &slot1, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_locFlowTex, &slot2, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableShader(_plainShader);
-        Rlgl.SetUniform(Uniform(_plainShader, "texture0"), &slot0, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(_textured.Id);
+        Rlgl.SetUniform(Uniform(_textured.Id, "texture0"), &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
 
         _vao = Rlgl.LoadVertexArray();
@@ -205,6 +216,21 @@ sealed unsafe class TriangleRenderer : IDisposable
         _ebo = Rlgl.LoadVertexBufferElement(null, IndexCapacity * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+    }
+
+    PlainProgram LoadPlain(string fragmentShader, bool textured)
+    {
+        uint id;
+        using (var vs = VertexShader.ToUtf8Buffer())
+        using (var fs = fragmentShader.ToUtf8Buffer())
+            id = Rlgl.LoadShaderCode(vs.AsPointer(), fs.AsPointer());
+        if (id == 0 || id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("a plain triangle shader did not compile (OpenGL 3.3 is needed)");
+        // one vertex array serves every program: their attributes must sit at the same places
+        if (Attribute(id, "vertexPosition") != _attrPosition || Attribute(id, "vertexColor") != _attrColor
+            || (textured && Attribute(id, "vertexTexCoord") != _attrUV))
+            throw new InvalidOperationException("the triangle shaders' attributes are bound to different locations");
+        return new PlainProgram { Id = id, LocScreenSize = Uniform(id, "screenSize") };
     }
 
     int Uniform(string name) => Uniform(_shader, name);
@@ -236,10 +262,11 @@ sealed unsafe class TriangleRenderer : IDisposable
         Clear();
     }
 
-    /// <summary>Queue one batch; textures are GL ids (the mask id is 0 for none, the band's too when the flow light is off).</summary>
-    public void Add(in DrawBatch batch, uint texture, uint mask, uint flowTexture = 0, in FlowLight flow = default)
+    /// <summary>Queue one batch; textures are GL ids (the mask id is 0 for none, the band's too when the flow light is off);
+    /// <paramref name="white"/> when every texel of the texture is opaque white.</summary>
+    public void Add(in DrawBatch batch, uint texture, uint mask, uint flowTexture = 0, in FlowLight flow = default, bool white = false)
     {
-        var state = new Command { Texture = texture, Mask = mask, Blend = batch.Blend, FlowTexture = flowTexture, Flow = flow };
+        var state = new Command { Texture = texture, Mask = mask, Blend = batch.Blend, FlowTexture = flowTexture, Flow = flow, White = white };
         if (batch.Scissor is { } s)
         {
             int h = Math.Max(0, s.Height);
@@ -359,13 +386,15 @@ sealed unsafe class TriangleRenderer : IDisposable
             scissored = c.Scissored;
 
             bool plain = c.ClipMode == 0 && c.Flow.Mode == FlowLight.Off;
-            if (program != (plain ? _plainShader : _shader))
+            uint wanted = !plain ? _shader : c.White ? _colour.Id : _textured.Id;
+            if (program != wanted)
             {
-                program = plain ? _plainShader : _shader;
+                program = wanted;
                 Rlgl.EnableShader(program);
             }
-            if (plain) SetPlainUniforms();
-            else SetUniforms(c);
+            if (!plain) SetUniforms(c);
+            else if (c.White) SetPlainUniforms(ref _colour);
+            else SetPlainUniforms(ref _textured);
             if (c.Mask != 0 && c.Mask != boundMask)
             {
                 Rlgl.ActiveTextureSlot(1);
@@ -442,13 +471,13 @@ sealed unsafe class TriangleRenderer : IDisposable
         _uniformsSet = true;
     }
 
-    void SetPlainUniforms()
+    void SetPlainUniforms(ref PlainProgram program)
     {
         var screen = new Vector2(_targetWidth, _targetHeight);
-        if (_plainUniformsSet && _plainScreen == screen) return;
-        _plainScreen = screen;
-        _plainUniformsSet = true;
-        Rlgl.SetUniform(_locPlainScreenSize, &screen, (int)ShaderUniformDataType.Vec2, 1);
+        if (program.Set && program.Screen == screen) return;
+        program.Screen = screen;
+        program.Set = true;
+        Rlgl.SetUniform(program.LocScreenSize, &screen, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     void Set<T>(ref T last, T value, int location, ShaderUniformDataType type) where T : unmanaged, IEquatable<T>
@@ -464,7 +493,9 @@ sealed unsafe class TriangleRenderer : IDisposable
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         if (_shader != 0) Rlgl.UnloadShaderProgram(_shader);
-        if (_plainShader != 0) Rlgl.UnloadShaderProgram(_plainShader);
-        _vao = _vbo = _ebo = _shader = _plainShader = 0;
+        if (_textured.Id != 0) Rlgl.UnloadShaderProgram(_textured.Id);
+        if (_colour.Id != 0) Rlgl.UnloadShaderProgram(_colour.Id);
+        _vao = _vbo = _ebo = _shader = 0;
+        _textured = _colour = default;
     }
 }
