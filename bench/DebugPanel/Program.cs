@@ -5,13 +5,17 @@
 // (clear, the panel's GUI passes, presentation) with the log view open on a full buffer of
 // nearly 15,000 characters, against the same frame with the panel closed (CloseDebug: it draws
 // nothing). Anchor and case take turns, round by round, so that both see the same load on a
-// shared machine and the same state of the JIT; each figure is the best of its rounds.
+// shared machine and the same state of the JIT: the times are the best of their rounds, the
+// ratios the median of the rounds' own ratios, which a load that comes and goes moves least. The
+// log rounds are short, so they are warmed up for a few seconds first: long enough for the
+// JIT to have compiled both paths fully, as it has in any session that has been running a while.
 // Needs a display: xvfb-run -a dotnet run -c Release --project bench/DebugPanel
 using System.Diagnostics;
 using Engine;
 using Engine.Desktop;
 
-const int Lines = 10_000, Rounds = 7, WarmupRounds = 2, WarmupFrames = 60, Frames = 240;
+const int Lines = 10_000, Rounds = 7, FrameRounds = 15, WarmupRounds = 2, WarmupFrames = 30, Frames = 120;
+const double LogWarmupSeconds = 3;
 
 string data = Path.Combine(Path.GetTempPath(), $"ck-debugpanel-{Guid.NewGuid():N}");
 Logger.WriteToConsole = false;
@@ -41,18 +45,21 @@ try
 
     // log: bare (nothing listens: the panel is gone) and into an open panel, in turns
     double bare = double.MaxValue, logged = double.MaxValue;
+    var logRatios = new List<double>();
     UIDebugView panel;
-    for (int round = 0; ; round++)
+    var warming = Stopwatch.StartNew();
+    for (int round = 0, measured = 0; ; round++)
     {
         double b = Write();
         panel = OpenPanel();
         double l = Write();
-        if (round >= WarmupRounds)
+        if (round >= WarmupRounds && warming.Elapsed.TotalSeconds >= LogWarmupSeconds)
         {
             bare = Math.Min(bare, b);
             logged = Math.Min(logged, l);
+            logRatios.Add(l / b);
+            if (++measured == Rounds) break;
         }
-        if (round == WarmupRounds + Rounds - 1) break;
         EngineObject.DestroyImmediate(panel.sceneObject);
     }
 
@@ -69,7 +76,8 @@ try
     int buffer = panel.sb.Length;
     // frames: the log open and the panel closed, in turns
     double open = double.MaxValue, closed = double.MaxValue;
-    for (int round = 0; round < WarmupRounds + Rounds; round++)
+    var frameRatios = new List<double>();
+    for (int round = 0; round < WarmupRounds + FrameRounds; round++)
     {
         panel.isCloseBtns = false;
         double o = Frame();
@@ -78,17 +86,25 @@ try
         if (round < WarmupRounds) continue;
         open = Math.Min(open, o);
         closed = Math.Min(closed, c);
+        frameRatios.Add(o / c);
     }
 
     Console.WriteLine($"debugpanel/log-bare: {bare:F0} ns per line");
     Console.WriteLine($"debugpanel/log-into-open-panel: {logged:F0} ns per line");
     Console.WriteLine($"debugpanel/frame-log-open ({buffer} characters): {open:F3} ms");
     Console.WriteLine($"debugpanel/frame-closed: {closed:F3} ms");
-    Console.WriteLine($"debugpanel/log-vs-bare: {logged / bare:F2} x");
-    Console.WriteLine($"debugpanel/frame-open-vs-closed: {open / closed:F2} x");
+    Console.WriteLine($"debugpanel/log-vs-bare: {Median(logRatios):F2} x");
+    Console.WriteLine($"debugpanel/frame-open-vs-closed: {Median(frameRatios):F2} x");
 }
 finally
 {
     runtime.Shutdown();
     Directory.Delete(data, recursive: true);
+}
+
+static double Median(List<double> values)
+{
+    values.Sort();
+    int n = values.Count;
+    return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
 }
