@@ -145,6 +145,7 @@ public static partial class ImmediateGui
         float y = centred ? rect.y + (rect.height - lines.Count * lineHeight) / 2 : rect.y;
         // only the lines inside the clip are drawn: a long text in a scroll view costs its visible part
         int first = lineHeight > 0 ? Math.Max(0, (int)MathF.Floor((clip.Y - y) / lineHeight)) : 0;
+        Color32 colour = style.color;
         y += first * lineHeight;
         for (int n = first; n < lines.Count && y < clip.Y + clip.Height; n++)
         {
@@ -164,7 +165,7 @@ public static partial class ImmediateGui
                 {
                     var quad = Rect.MinMaxRect(x + g.v0.X, y + g.v0.Y, x + g.v1.X, y + g.v1.Y);
                     // the glyph cache counts v up from the texture's bottom; batches count rows down
-                    Quad(quad, new Vector2(g.u0.X, 1f - g.u0.Y), new Vector2(g.u1.X, 1f - g.u1.Y), style.color, glyphs.texture, clip);
+                    Quad(quad, new Vector2(g.u0.X, 1f - g.u0.Y), new Vector2(g.u1.X, 1f - g.u1.Y), colour, glyphs.texture, clip);
                 }
                 x += g.advance;
             }
@@ -172,7 +173,10 @@ public static partial class ImmediateGui
         }
     }
 
-    static void Quad(Rect r, Vector2 uv0, Vector2 uv1, Color color, Texture? texture, RectInt? scissor)
+    static void Quad(Rect r, Vector2 uv0, Vector2 uv1, Color color, Texture? texture, RectInt? scissor) =>
+        Quad(r, uv0, uv1, (Color32)color, texture, scissor);
+
+    static void Quad(Rect r, Vector2 uv0, Vector2 uv1, Color32 c, Texture? texture, RectInt? scissor)
     {
         if (r.width <= 0 || r.height <= 0) return;
         if (s_quads > 0 && (texture != s_texture || scissor != s_scissor)) Flush();
@@ -194,7 +198,6 @@ public static partial class ImmediateGui
         s_uvs[n + 1] = new Vector2(uv1.X, uv0.Y);
         s_uvs[n + 2] = uv1;
         s_uvs[n + 3] = new Vector2(uv0.X, uv1.Y);
-        Color32 c = color;
         s_colors[n] = s_colors[n + 1] = s_colors[n + 2] = s_colors[n + 3] = c;
         int i = 6 * s_quads;
         s_indices[i] = n;
