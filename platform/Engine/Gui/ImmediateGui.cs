@@ -293,6 +293,7 @@ public static partial class ImmediateGui
         s_pressing = false;
         s_thumbDrag = -1;
         s_contentSizes.Clear();
+        s_returned.Clear();
         s_repainting = false;
         s_backend = null;
         ClearQuads();
