@@ -54,6 +54,7 @@ public static class DesktopProgram
 
     static int Run(LaunchOptions options)
     {
+        FirstUses.Start();
         _ = ClientConfig.Current; // a broken configuration file stops the start here, with its name
         var javaAnswers = JavaAnswers.LoadDefault(); // and so does a broken Java answers file
         IBackend backend = options.Headless ? new HeadlessBackend(WindowWidth, WindowHeight) : new RaylibBackend();
