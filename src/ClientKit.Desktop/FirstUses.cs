@@ -1,7 +1,7 @@
 // The first uses of library code that the start-up needs a little later, made on a worker
-// while the main thread reads the configuration and opens the window: the crypto library (the
-// services' stored ids are decrypted), the local time zone (the log's times), the JSON reader
-// with the atlas contract, and the code of the binding classes (the Lua state's registration
+// while the main thread reads the configuration and opens the window: the JSON reader with the
+// atlas contract, the local time zone (the log's times), the crypto library (the services'
+// stored ids are decrypted), and the code of the binding classes (the Lua state's registration
 // takes the address of every entry). Each only fills a cache of the process that the main
 // thread would fill itself where it gets there first; nothing here is seen.
 using System.Reflection;
@@ -19,13 +19,13 @@ static class FirstUses
     {
         try
         {
+            AtlasAsset.ReadDocument("""{"texture":"t","sprites":[]}"""u8);
             _ = TimeZoneInfo.Local;
             using (var aes = Aes.Create())
             {
                 aes.Key = new byte[16];
                 aes.DecryptCbc(new byte[16], new byte[16], PaddingMode.None);
             }
-            AtlasAsset.ReadDocument("""{"texture":"t","sprites":[]}"""u8);
             PrepareBindings();
         }
         catch (Exception)
