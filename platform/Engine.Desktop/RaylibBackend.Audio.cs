@@ -18,43 +18,25 @@ public sealed unsafe partial class RaylibBackend
     readonly Dictionary<int, Voice> _voices = new();
     readonly List<int> _ended = new();
     bool _audio;
-    Thread? _audioProbe;    // opening the device, until the first call that needs it
     int _nextVoice = 1;
 
-    public bool HasAudio => AudioReady();
+    public bool HasAudio => _audio;
 
     /// <summary>Number of voices started and not yet ended (for tests and diagnostics).</summary>
     public int VoiceCount => _voices.Count;
 
-    // The device opens on a thread of its own while the window and the first frame are made (a
-    // machine without a sound card takes a while to say so); the first call that needs the
-    // device, or the end of the first frame, waits for it.
     void OpenAudio()
     {
         if (!_wantAudio) return;
-        _audioProbe = new Thread(() =>
-        {
-            AlsaQuiet.Install();
-            Raylib.InitAudioDevice();
-            _audio = Raylib.IsAudioDeviceReady();
-        }) { IsBackground = true, Name = "audio device" };
-        _audioProbe.Start();
-    }
-
-    bool AudioReady()
-    {
-        if (_audioProbe is { } probe)
-        {
-            probe.Join();
-            _audioProbe = null;
-            if (!_audio) Logger.Log("no audio device: sound is off");
-        }
-        return _audio;
+        AlsaQuiet.Install();
+        Raylib.InitAudioDevice();
+        _audio = Raylib.IsAudioDeviceReady();
+        if (!_audio) Logger.Log("no audio device: sound is off");
     }
 
     void CloseAudio()
     {
-        if (!AudioReady()) return;
+        if (!_audio) return;
         foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.Sound);
         _voices.Clear();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
@@ -65,7 +47,7 @@ public sealed unsafe partial class RaylibBackend
 
     public int PlayVoice(AudioClip clip, float volume, bool loop)
     {
-        if (!AudioReady() || clip is null) return 0;
+        if (!_audio || clip is null) return 0;
         if (clip.LoadState != AudioDataLoadState.Loaded || clip.Samples.Length < clip.Channels || clip.Channels <= 0 || clip.Frequency <= 0)
         {
             ReleaseClip(clip);
@@ -113,7 +95,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void ReleaseClip(AudioClip clip)
     {
-        if (clip is null || !AudioReady()) return;
+        if (clip is null || !_audio) return;
         foreach (var (id, v) in _voices)
             if (ReferenceEquals(v.Clip, clip)) _ended.Add(id);
         foreach (int id in _ended) StopVoice(id);

@@ -111,7 +111,6 @@ public sealed unsafe partial class RaylibBackend
         _finished = _current;
         _current = 1 - _current;
         Raylib.SwapScreenBuffer();
-        if (_audioProbe is not null) AudioReady();
     }
 
     // The finished target goes to the window as one quad of its texture, blending off, each
