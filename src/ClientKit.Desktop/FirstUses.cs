@@ -1,9 +1,10 @@
 // The first uses of library code that the start-up needs a little later, made on a worker
 // while the main thread reads the configuration and opens the window: the JSON reader with the
-// atlas contract, the local time zone (the log's times), the crypto library (the services'
-// stored ids are decrypted), and the code of the binding classes (the Lua state's registration
-// takes the address of every entry). Each only fills a cache of the process that the main
+// atlas contract, the local time and its formatting (the log's times), the crypto library (the
+// services' stored ids are decrypted), and the code of the binding classes (the Lua state's
+// registration takes the address of every entry). Each only fills a cache of the process that the main
 // thread would fill itself where it gets there first; nothing here is seen.
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
@@ -20,7 +21,7 @@ static class FirstUses
         try
         {
             AtlasAsset.ReadDocument("""{"texture":"t","sprites":[]}"""u8);
-            _ = TimeZoneInfo.Local;
+            _ = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
             using (var aes = Aes.Create())
             {
                 aes.Key = new byte[16];
