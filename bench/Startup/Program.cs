@@ -1,6 +1,7 @@
 // Start-up: wall time from exec to the first frame and to "demo: lobby shown", headless and in
 // the window, each run a fresh process of the desktop executable on an extracted data folder
-// (published as run.sh publishes it, compiled ahead of time; the first frame also as built),
+// (published as run.sh publishes it: compiled ahead of time with the runtime it carries; the
+// first frame also as built),
 // against two programs that do nothing of ours: a console hello, and a Raylib-cs window that
 // presents one frame. "To the first frame" is the run of --frames 1, its exit included, as
 // the anchors' runs include theirs. Then the managed allocation per frame in the lobby's steady
@@ -40,7 +41,7 @@ string repo = FindRepo();
 string built = Path.Combine(AppContext.BaseDirectory, "ClientKit.Desktop");
 string desktop = Path.Combine(repo, "src/ClientKit.Desktop/bin/Release/net10.0/linux-x64/publish/ClientKit.Desktop");
 Console.WriteLine("publishing the executable as run.sh does");
-Exit("dotnet", ["publish", Path.Combine(repo, "src/ClientKit.Desktop/ClientKit.Desktop.csproj"), "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-nologo", "-v", "q"]);
+Exit("bash", [Path.Combine(repo, "scripts/publish.sh")]);
 bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 string data = Directory.CreateTempSubdirectory("ck-bench-startup-").FullName;
 try

@@ -57,6 +57,8 @@ public sealed unsafe partial class RaylibBackend
             UnloadTarget(_current);
             target = Raylib.LoadRenderTexture(_width, _height);
             if (target.Id == 0) throw new InvalidOperationException($"could not make a {_width}x{_height} frame buffer");
+            Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+            Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(target.Id);
@@ -115,14 +117,42 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         var target = _targets[_current];
         Rlgl.DisableFramebuffer();
-        Rlgl.BindFramebuffer(RlglNative.ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(RlglNative.DrawFramebuffer, 0);
-        int w = target.Texture.Width, h = target.Texture.Height;
-        RlglNative.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, RlglNative.ColorBufferBit);
-        Rlgl.DisableFramebuffer();
+        CopyToWindow(target.Texture.Id, target.Texture.Width, target.Texture.Height);
         _finished = _current;
         _current = 1 - _current;
         Raylib.SwapScreenBuffer();
+    }
+
+    // The finished target goes to the window as one quad of its texture, blending off, each
+    // window pixel taking its texel (nearest filtering): the same pixels as a framebuffer blit,
+    // through raylib's own shader, where a blit would make a software driver build its blit
+    // program on the first frame.
+    static void CopyToWindow(uint texture, int w, int h)
+    {
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, h);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(w, h);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(w, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     GpuTexture Upload(Texture texture)

@@ -54,6 +54,7 @@ public static class DesktopProgram
 
     static int Run(LaunchOptions options)
     {
+        FirstUses.Start();
         _ = ClientConfig.Current; // a broken configuration file stops the start here, with its name
         var javaAnswers = JavaAnswers.LoadDefault(); // and so does a broken Java answers file
         IBackend backend = options.Headless ? new HeadlessBackend(WindowWidth, WindowHeight) : new RaylibBackend();
@@ -91,7 +92,8 @@ public static class DesktopProgram
             else runtime.Step();
             int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
             double wait = 1.0 / fps - (clock.Elapsed.TotalSeconds - start);
-            if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            bool last = options.Frames != 0 && frame + 1 == options.Frames; // no frame comes after it to pace
+            if (wait > 0.001 && !last) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
         if (options.Screenshot is { } file && !runtime.Backend.SaveScreenshot(Path.GetFullPath(file)))
         {

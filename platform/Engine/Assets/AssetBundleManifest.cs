@@ -50,12 +50,12 @@ public sealed class AssetBundleManifest : EngineObject
         return order.ToArray();
     }
 
-    sealed class Doc
+    internal sealed class Doc
     {
         public List<Entry> bundles { get; set; } = new();
     }
 
-    sealed class Entry
+    internal sealed class Entry
     {
         public string name { get; set; } = "";
         public List<string> dependencies { get; set; } = new();

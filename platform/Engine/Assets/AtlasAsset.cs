@@ -1,6 +1,7 @@
 // An atlas record: one texture and the named sprites cut from it, stored as JSON beside
 // the texture in the same bundle. The UI package's atlas is built on it.
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -49,6 +50,7 @@ public sealed class AtlasAsset : EngineObject
         ReadCommentHandling = JsonCommentHandling.Skip,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
+        TypeInfoResolver = AssetJson.Default,
     };
 
     /// <summary>Read and check an atlas document; throws InvalidDataException naming the fault.</summary>
@@ -89,3 +91,9 @@ public sealed class AtlasAsset : EngineObject
         return new AtlasAsset(name, texture, doc.sprites);
     }
 }
+
+// The documents' contracts, written at build time: reading the first atlas or manifest then
+// builds no serializer by reflection (nor the code that reflection emits) at start-up.
+[JsonSerializable(typeof(AtlasAsset.Document))]
+[JsonSerializable(typeof(AssetBundleManifest.Doc))]
+internal sealed partial class AssetJson : JsonSerializerContext;

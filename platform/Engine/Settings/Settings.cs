@@ -197,8 +197,13 @@ public static class Settings
     static void WriteGroup(Utf8JsonWriter w, string name, Kind kind, Action<Utf8JsonWriter, string, Value> write)
     {
         w.WriteStartObject(name);
-        foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            if (v.Kind == kind) write(w, k, v);
+        // Keys in ordinal order, sorted as plain strings: the first save of a run builds no
+        // sorting code for the dictionary's entries.
+        var keys = new List<string>();
+        foreach (var (k, v) in s_values)
+            if (v.Kind == kind) keys.Add(k);
+        keys.Sort(StringComparer.Ordinal);
+        foreach (var k in keys) write(w, k, s_values[k]);
         w.WriteEndObject();
     }
 
