@@ -15,6 +15,11 @@ public static unsafe partial class LuaShim
     /// <summary>The address of the reference C function of the call benchmark (a + b).</summary>
     public static nint BenchAdd => LuaNativeLibrary.ShimSymbol("luakit_bench_add");
 
+    /// <summary>The C loop of the call benchmark's host-to-Lua case: n protected calls
+    /// f(i, 1) of the function at a registry reference; the last result (-1 on a failure).</summary>
+    public static double BenchCallLoop(nint L, int reference, int n) =>
+        ((delegate* unmanaged[Cdecl]<nint, int, int, double>)LuaNativeLibrary.ShimSymbol("luakit_bench_callloop"))(L, reference, n);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static nint Fn(ref nint slot, string name)
     {

@@ -736,3 +736,20 @@ LUAKIT_API int luakit_bench_add(lua_State *L) {
     lua_pushnumber(L, lua_tonumber(L, 1) + lua_tonumber(L, 2));
     return 1;
 }
+
+/* The C loop of the call benchmark's host-to-Lua case: n protected calls f(i, 1) of the
+ * function held at registry reference ref, each result read and popped; returns the last
+ * result (-1 when a call failed). */
+LUAKIT_API double luakit_bench_callloop(lua_State *L, int ref, int n) {
+    int top = lua_gettop(L), i;
+    double s = 0;
+    for (i = 1; i <= n; i++) {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
+        lua_pushnumber(L, i);
+        lua_pushnumber(L, 1);
+        if (lua_pcall(L, 2, 1, 0) != 0) { lua_settop(L, top); return -1; }
+        s = lua_tonumber(L, -1);
+        lua_settop(L, top);
+    }
+    return s;
+}
