@@ -10,6 +10,9 @@ public static unsafe partial class LuaShim
     /// <summary>The mark of the shim's host-object user data (OBJ_MAGIC): magic and id, two ints.</summary>
     internal const int ObjectMagic = 0x4c4b4f42;
 
+    /// <summary>luakit_pcall's status when the stack has no room for the call (LUAKIT_NOROOM).</summary>
+    public const int NoRoom = -1;
+
     public const int KeyGet = 0, KeySet = 1, KeyBase = 2, KeyName = 3, KeyIndexGet = 4, KeyIndexSet = 5;
 
     /// <summary>The address of the reference C function of the call benchmark (a + b).</summary>
