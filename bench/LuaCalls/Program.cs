@@ -136,12 +136,14 @@ public static unsafe partial class Program
     // function(a, b) return a + b end called n times with (i, 1) per round, three ways in
     // turn each round: stepwise through LuaFunction (BeginPCall, pushes, PCall, read,
     // EndPCall), the raw API (rawgeti of the reference, pushes, lua_pcall without a
-    // handler, read, settop) and the same raw loop in C; best round of each.
+    // handler, read, settop) and the same raw loop in C; best round of each. The two managed
+    // loops are compiled fully optimised at once, so that no round runs an earlier tier.
     static (double Stepwise, double Raw, double C) MeasureHostToLua(LuaState state, int n, int rounds = 9)
     {
         using var fn = (LuaFunction)state.DoString("return function(a, b) return a + b end")[0]!;
         nint L = state.L;
         int reference = fn.Reference;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         double Stepwise()
         {
             double s = 0;
@@ -156,6 +158,7 @@ public static unsafe partial class Program
             }
             return s;
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         double Raw()
         {
             int top = lua_gettop(L);
