@@ -15,7 +15,10 @@ using Tweening;
 
 static unsafe class XTweenCase
 {
-    const int WarmupRounds = 3;
+    // Enough rounds of each for the runtime to have optimised both paths: the bare moves are
+    // already warm from the engine's case, and a few rounds would time the helper's path in
+    // its first, unoptimised code instead of the code a game runs frame after frame.
+    const int WarmupRounds = 40;
     const int RoundCount = 21;
     const float Dt = 1f / 60f;
 

@@ -1,6 +1,7 @@
 // Drawing: each frame goes into one of two offscreen targets and is copied to the
 // window at its end. The other target keeps the last finished frame, which is what a
 // screenshot saves, whenever it is asked for.
+using System.Runtime.InteropServices;
 using Engine.Backend;
 using Raylib_cs;
 using BlendMode = Engine.Backend.BlendMode;
@@ -14,6 +15,7 @@ public sealed unsafe partial class RaylibBackend
         public uint Id;
         public int Width, Height, Version;
         public int UsedIn;      // the renderer generation that last queued a draw with it
+        public bool White;      // every pixel uploaded is opaque white
     }
 
     readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
@@ -76,11 +78,19 @@ public sealed unsafe partial class RaylibBackend
         Validate(batch);
         if (batch.Indices.Length == 0) return;
 
-        uint texture = batch.Texture is { } t ? Upload(t) : Rlgl.GetTextureIdDefault();
-        uint mask = batch.ClipMask is { } m ? Upload(m) : 0;
+        // raylib's default texture is one opaque white pixel
+        uint texture = Rlgl.GetTextureIdDefault();
+        bool white = true;
+        if (batch.Texture is { } t)
+        {
+            var gpu = Upload(t);
+            texture = gpu.Id;
+            white = gpu.White;
+        }
+        uint mask = batch.ClipMask is { } m ? Upload(m).Id : 0;
         var flow = FlowLight.From(batch.Material);
-        uint band = flow.Mode != FlowLight.Off ? Upload(batch.Material!.GetTexture("_FlowUVTex")!) : 0;
-        _renderer!.Add(batch, texture, mask, band, flow);
+        uint band = flow.Mode != FlowLight.Off ? Upload(batch.Material!.GetTexture("_FlowUVTex")!).Id : 0;
+        _renderer!.Add(batch, texture, mask, band, flow, white);
     }
 
     static void Validate(in DrawBatch batch)
@@ -115,7 +125,7 @@ public sealed unsafe partial class RaylibBackend
         Raylib.SwapScreenBuffer();
     }
 
-    uint Upload(Texture texture)
+    GpuTexture Upload(Texture texture)
     {
         if (_textures.TryGetValue(texture, out var gpu))
         {
@@ -128,6 +138,7 @@ public sealed unsafe partial class RaylibBackend
                     fixed (Color32* p = texture.Pixels)
                         Rlgl.UpdateTexture(gpu.Id, 0, 0, gpu.Width, gpu.Height, PixelFormat.UncompressedR8G8B8A8, p);
                     gpu.Version = texture.Version;
+                    gpu.White = AllWhite(texture.Pixels);
                 }
                 else
                 {
@@ -139,8 +150,12 @@ public sealed unsafe partial class RaylibBackend
         }
         gpu ??= Load(texture);
         gpu.UsedIn = _renderer!.Generation;
-        return gpu.Id;
+        return gpu;
     }
+
+    // true when every pixel is opaque white: such a texture samples as white wherever it is sampled
+    static bool AllWhite(ReadOnlySpan<Color32> pixels) =>
+        MemoryMarshal.Cast<Color32, uint>(pixels).IndexOfAnyExcept(0xFFFFFFFFu) < 0;
 
     GpuTexture Load(Texture texture)
     {
@@ -152,7 +167,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        var gpu = new GpuTexture { Id = id, Width = texture.Width, Height = texture.Height, Version = texture.Version };
+        var gpu = new GpuTexture { Id = id, Width = texture.Width, Height = texture.Height, Version = texture.Version, White = AllWhite(texture.Pixels) };
         _textures[texture] = gpu;
         return gpu;
     }

@@ -3,7 +3,9 @@
 // main memory and sent to the GPU in one upload when the frame is flushed, then drawn
 // in order: a buffer written between draws would make the driver finish every draw
 // queued before it. The shader also does soft-rectangle and alpha-mask clipping, and draws
-// the band of a flow-light material.
+// the band of a flow-light material. Draws that need none of these go through a plain
+// program of the same texture times colour (or the colour alone, when every texel is
+// opaque white): the same pixels, which a software rasteriser makes far faster.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Backend;
@@ -35,11 +37,12 @@ sealed unsafe class TriangleRenderer : IDisposable
         public Vector2 Softness;
         public uint FlowTexture;
         public FlowLight Flow;
+        public bool White;          // every texel opaque white: the texture changes nothing
 
         public readonly bool SameState(in Command o) =>
             Texture == o.Texture && Mask == o.Mask && Blend == o.Blend && Scissored == o.Scissored
             && Scissor == o.Scissor && ClipMode == o.ClipMode && Clip == o.Clip && Softness == o.Softness
-            && FlowTexture == o.FlowTexture && Flow == o.Flow;
+            && FlowTexture == o.FlowTexture && Flow == o.Flow && White == o.White;
     }
 
     const int MaxDrawVertices = 65536;            // what 16-bit indices reach from a draw's first vertex
@@ -120,12 +123,46 @@ sealed unsafe class TriangleRenderer : IDisposable
         }
         """;
 
+    // what the full program draws without clipping or flow light: the texture times the
+    // vertex colour, and the colour alone for a texture that samples as white everywhere
+    const string TexturedFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    const string ColourFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    // a program of the plain kind: its only uniform is the target's size
+    struct PlainProgram
+    {
+        public uint Id;
+        public int LocScreenSize;
+        public Vector2 Screen;
+        public bool Set;
+    }
+
     readonly Vertex[] _vertices = new Vertex[VertexCapacity];
     readonly ushort[] _indices = new ushort[IndexCapacity];
     readonly List<Command> _commands = new();
     int _vertexCount, _indexCount;
     int _targetWidth, _targetHeight;
     uint _shader, _vao, _vbo, _ebo;
+    PlainProgram _textured, _colour;
     int _locScreenSize, _locTexture, _locMask, _locClipRect, _locSoftness, _locClipMode, _locScaleColor;
     int _locFlowTex, _locFlowMode, _locFlowRect, _locFlowColor, _locFlowBand;
     uint _attrPosition, _attrUV, _attrColor;
@@ -159,11 +196,15 @@ sealed unsafe class TriangleRenderer : IDisposable
         _attrPosition = Attribute("vertexPosition");
         _attrUV = Attribute("vertexTexCoord");
         _attrColor = Attribute("vertexColor");
+        _textured = LoadPlain(TexturedFragmentShader, textured: true);
+        _colour = LoadPlain(ColourFragmentShader, textured: false);
         int slot0 = 0, slot1 = 1, slot2 = 2;
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniform(_locTexture, &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_locMask, &slot1, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(_locFlowTex, &slot2, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(_textured.Id);
+        Rlgl.SetUniform(Uniform(_textured.Id, "texture0"), &slot0, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
 
         _vao = Rlgl.LoadVertexArray();
@@ -177,16 +218,35 @@ sealed unsafe class TriangleRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    int Uniform(string name)
+    PlainProgram LoadPlain(string fragmentShader, bool textured)
     {
-        using var n = name.ToUtf8Buffer();
-        return Rlgl.GetLocationUniform(_shader, n.AsPointer());
+        uint id;
+        using (var vs = VertexShader.ToUtf8Buffer())
+        using (var fs = fragmentShader.ToUtf8Buffer())
+            id = Rlgl.LoadShaderCode(vs.AsPointer(), fs.AsPointer());
+        if (id == 0 || id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("a plain triangle shader did not compile (OpenGL 3.3 is needed)");
+        // one vertex array serves every program: their attributes must sit at the same places
+        if (Attribute(id, "vertexPosition") != _attrPosition || Attribute(id, "vertexColor") != _attrColor
+            || (textured && Attribute(id, "vertexTexCoord") != _attrUV))
+            throw new InvalidOperationException("the triangle shaders' attributes are bound to different locations");
+        return new PlainProgram { Id = id, LocScreenSize = Uniform(id, "screenSize") };
     }
 
-    uint Attribute(string name)
+    int Uniform(string name) => Uniform(_shader, name);
+
+    static int Uniform(uint shader, string name)
     {
         using var n = name.ToUtf8Buffer();
-        int loc = Rlgl.GetLocationAttrib(_shader, n.AsPointer());
+        return Rlgl.GetLocationUniform(shader, n.AsPointer());
+    }
+
+    uint Attribute(string name) => Attribute(_shader, name);
+
+    static uint Attribute(uint shader, string name)
+    {
+        using var n = name.ToUtf8Buffer();
+        int loc = Rlgl.GetLocationAttrib(shader, n.AsPointer());
         if (loc < 0) throw new InvalidOperationException($"the triangle shader has no attribute {name}");
         return (uint)loc;
     }
@@ -202,10 +262,11 @@ sealed unsafe class TriangleRenderer : IDisposable
         Clear();
     }
 
-    /// <summary>Queue one batch; textures are GL ids (the mask id is 0 for none, the band's too when the flow light is off).</summary>
-    public void Add(in DrawBatch batch, uint texture, uint mask, uint flowTexture = 0, in FlowLight flow = default)
+    /// <summary>Queue one batch; textures are GL ids (the mask id is 0 for none, the band's too when the flow light is off);
+    /// <paramref name="white"/> when every texel of the texture is opaque white.</summary>
+    public void Add(in DrawBatch batch, uint texture, uint mask, uint flowTexture = 0, in FlowLight flow = default, bool white = false)
     {
-        var state = new Command { Texture = texture, Mask = mask, Blend = batch.Blend, FlowTexture = flowTexture, Flow = flow };
+        var state = new Command { Texture = texture, Mask = mask, Blend = batch.Blend, FlowTexture = flowTexture, Flow = flow, White = white };
         if (batch.Scissor is { } s)
         {
             int h = Math.Max(0, s.Height);
@@ -297,6 +358,7 @@ sealed unsafe class TriangleRenderer : IDisposable
         uint boundMask = 0, boundFlow = 0;
         bool scissored = false;
         BlendMode? blend = null;
+        uint program = 0;
         foreach (var c in _commands)
         {
             if (c.Blend != blend)
@@ -310,7 +372,7 @@ sealed unsafe class TriangleRenderer : IDisposable
                     _ => Raylib_cs.BlendMode.Alpha,
                 });
                 blend = c.Blend;
-                Rlgl.EnableShader(_shader);
+                program = 0;
                 Rlgl.EnableVertexArray(_vao);
                 Rlgl.EnableVertexBuffer(_vbo);
                 boundBase = -1;
@@ -323,7 +385,16 @@ sealed unsafe class TriangleRenderer : IDisposable
             else if (scissored) Rlgl.DisableScissorTest();
             scissored = c.Scissored;
 
-            SetUniforms(c);
+            bool plain = c.ClipMode == 0 && c.Flow.Mode == FlowLight.Off;
+            uint wanted = !plain ? _shader : c.White ? _colour.Id : _textured.Id;
+            if (program != wanted)
+            {
+                program = wanted;
+                Rlgl.EnableShader(program);
+            }
+            if (!plain) SetUniforms(c);
+            else if (c.White) SetPlainUniforms(ref _colour);
+            else SetPlainUniforms(ref _textured);
             if (c.Mask != 0 && c.Mask != boundMask)
             {
                 Rlgl.ActiveTextureSlot(1);
@@ -400,6 +471,15 @@ sealed unsafe class TriangleRenderer : IDisposable
         _uniformsSet = true;
     }
 
+    void SetPlainUniforms(ref PlainProgram program)
+    {
+        var screen = new Vector2(_targetWidth, _targetHeight);
+        if (program.Set && program.Screen == screen) return;
+        program.Screen = screen;
+        program.Set = true;
+        Rlgl.SetUniform(program.LocScreenSize, &screen, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
     void Set<T>(ref T last, T value, int location, ShaderUniformDataType type) where T : unmanaged, IEquatable<T>
     {
         if (_uniformsSet && last.Equals(value)) return;
@@ -413,6 +493,9 @@ sealed unsafe class TriangleRenderer : IDisposable
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         if (_shader != 0) Rlgl.UnloadShaderProgram(_shader);
+        if (_textured.Id != 0) Rlgl.UnloadShaderProgram(_textured.Id);
+        if (_colour.Id != 0) Rlgl.UnloadShaderProgram(_colour.Id);
         _vao = _vbo = _ebo = _shader = 0;
+        _textured = _colour = default;
     }
 }

@@ -22,6 +22,89 @@ public class TranslatorTests
         Assert.Equal("one", s.DoString("return Seen[1].name")[0]);
     }
 
+    /// <summary>A host type that keeps its own place in the object table.</summary>
+    sealed class SlottedDog : Dog, IHostObjectSlot
+    {
+        public long HostObjectSlot { get; set; }
+    }
+
+    // plain objects are found by their identity hash, slotted ones by their own slot
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Identity_holds_across_incremental_collections_and_only_collected_objects_are_freed(bool slotted)
+    {
+        using var s = Fixture.NewState();
+        s.DoString("""
+            Held = {}
+            function Hold(i, o) Held[i] = o end
+            function Drop(i) Held[i] = nil end
+            function Same(i, o) return rawequal(Held[i], o) end
+            function Step(k) collectgarbage('step', k) end
+            function Name(i) return Held[i].name end
+            """);
+        var dogs = Enumerable.Range(0, 64).Select(i => slotted ? new SlottedDog { name = "d" + i } : new Dog { name = "d" + i }).ToArray();
+        var held = new bool[dogs.Length];
+        var rng = new Random(1901);
+        for (int round = 0; round < 20_000; round++)
+        {
+            int i = rng.Next(dogs.Length);
+            switch (rng.Next(6))
+            {
+                case 0: s.Call("Hold", i, dogs[i]); held[i] = true; break;
+                case 1: s.Call("Drop", i); held[i] = false; break;
+                // a held object pushes as the user data Lua holds; a dropped one as a new one
+                case 2: Assert.Equal(held[i], s.Call("Same", i, dogs[i])![0]); break;
+                case 3: s.Call("Step", rng.Next(0, 40)); break;
+                default: Assert.Equal(false, s.Call("Same", i, slotted ? new SlottedDog() : new Dog())![0]); break; // garbage at once
+            }
+        }
+        s.Collect();
+        Assert.Equal(held.Count(h => h), s.Translator.Count);
+        for (int i = 0; i < dogs.Length; i++)
+            if (held[i]) Assert.Equal(dogs[i].name, s.Call("Name", i)![0]);
+    }
+
+    [Fact]
+    public void A_slotted_object_pushed_into_two_states_is_one_user_data_in_each()
+    {
+        using var a = Fixture.NewState();
+        using var b = Fixture.NewState();
+        const string script = "Held = {} function Hold(o) Held[#Held + 1] = o end function Same() return rawequal(Held[1], Held[2]) end";
+        a.DoString(script);
+        b.DoString(script);
+        var dog = new SlottedDog { name = "both" };
+        a.Call("Hold", dog);
+        b.Call("Hold", dog); // a owns the slot: b finds it by its hash
+        a.Call("Hold", dog);
+        b.Call("Hold", dog);
+        Assert.Equal(true, a.Call("Same")![0]);
+        Assert.Equal(true, b.Call("Same")![0]);
+        a.DoString("Held = {}");
+        a.Collect();
+        Assert.Equal(0, a.Translator.Count);
+        b.Call("Hold", dog);
+        Assert.Equal(true, b.DoString("return rawequal(Held[1], Held[3])")[0]);
+        a.Call("Hold", dog);
+        a.Call("Hold", dog);
+        Assert.Equal(true, a.Call("Same")![0]);
+        Assert.Equal(1, a.Translator.Count);
+        Assert.Equal(1, b.Translator.Count);
+    }
+
+    [Fact]
+    public void Collected_objects_are_freed_after_a_cycle_Lua_ran_itself()
+    {
+        using var s = Fixture.NewState();
+        var kept = new Dog { name = "kept" };
+        s.DoString("function Keep(d) Kept = d end function Garbage(d) end");
+        s.Call("Keep", kept);
+        for (int i = 0; i < 1000; i++) s.Call("Garbage", new Dog());
+        s.DoString("collectgarbage('collect')");
+        Assert.Equal(1, s.Translator.Count);
+        Assert.Equal(true, s.DoString("return Kept.name == 'kept'")[0]);
+    }
+
     [Fact]
     public void A_destroyed_engine_object_pushes_nil()
     {

@@ -3,7 +3,10 @@
 // the scroll position, and only the view's rectangle shows. The content's size is what was
 // drawn inside in the pass before (a view knows it from the second pass on); a content taller
 // than the view gets the skin's vertical bar at the right edge, its thumb dragged with the
-// pointer, and the wheel scrolls the view under the pointer.
+// pointer, and the wheel scrolls the view under the pointer. A position the caller moved
+// since the pass before (to the end of a content that grows in this pass, say) is kept for
+// this pass, though it lies past the content measured before; from the next pass on it is
+// held inside the content as any other.
 using System.Numerics;
 
 namespace Engine;
@@ -18,6 +21,8 @@ public static partial class ImmediateGui
     static readonly List<ScrollFrame> s_scrolls = new();
     // content sizes measured in earlier passes, by the view's place among this pass's views
     static readonly Dictionary<int, Vector2> s_contentSizes = new();
+    // the positions the views returned in the pass before, by the same places
+    static readonly Dictionary<int, Vector2> s_returned = new();
     static int s_scrollOrdinal;
     static int s_thumbDrag = -1;
     static float s_thumbGrab;
@@ -35,18 +40,24 @@ public static partial class ImmediateGui
         bool known = s_contentSizes.TryGetValue(ordinal, out var content);
         float barWidth = known && content.Y > rect.height ? s_skin.verticalScrollbarWidth : 0;
         var view = new Rect(screen.x, screen.y, Math.Max(0, screen.width - barWidth), screen.height);
-        if (known) position = Keep(position, content, view.size);
+        // the farthest position: the end of the content measured before, or no bound before
+        // the first measure; a position the caller moved since is reached in this pass too
+        var end = known ? Vector2.Max(Vector2.Zero, content - view.size) : new Vector2(float.PositiveInfinity);
+        if (known && (!s_returned.TryGetValue(ordinal, out var returned) || returned != position))
+            end = Vector2.Max(end, position);
+        position = Vector2.Clamp(position, Vector2.Zero, end);
 
         if (barWidth > 0 && GuiEvent.Current is { } e)
-            position.Y = ScrollBar(e, ordinal, new Rect(view.xMax, screen.y, barWidth, screen.height), position.Y, content.Y);
+            position.Y = ScrollBar(e, ordinal, new Rect(view.xMax, screen.y, barWidth, screen.height), position.Y, content.Y, end.Y);
         if (GuiEvent.Current is { type: GuiEventType.Scroll } wheel && Hits(screen, wheel.position))
         {
             position.Y -= wheel.delta.Y * s_skin.wheelStep;
             position.X -= wheel.delta.X * s_skin.wheelStep;
-            if (known) position = Keep(position, content, view.size);
+            position = Vector2.Clamp(position, Vector2.Zero, end);
             wheel.Consume();
         }
         position = Vector2.Max(position, Vector2.Zero);
+        s_returned[ordinal] = position;
 
         s_scrolls.Add(new ScrollFrame(ordinal, view, s_offset, s_clip));
         s_clip = Shown(view);
@@ -67,9 +78,6 @@ public static partial class ImmediateGui
         s_clip = frame.clip;
     }
 
-    static Vector2 Keep(Vector2 position, Vector2 content, Vector2 view) =>
-        Vector2.Clamp(position, Vector2.Zero, Vector2.Max(Vector2.Zero, content - view));
-
     // a control's rectangle (content coordinates) widens the content of the view it is drawn in
     static void Extend(Rect rect)
     {
@@ -79,12 +87,14 @@ public static partial class ImmediateGui
     }
 
     // The vertical bar: the thumb follows a drag that began on it; a press beside it pages.
-    static float ScrollBar(GuiEvent e, int ordinal, Rect bar, float y, float content)
+    // The returned position lies within 0 and end (the content's end, or farther for a
+    // position the caller moved in this pass).
+    static float ScrollBar(GuiEvent e, int ordinal, Rect bar, float y, float content, float end)
     {
         float range = content - bar.height;
         float thumbHeight = Math.Clamp(bar.height * bar.height / content, Math.Min(s_skin.minThumbHeight, bar.height), bar.height);
         float travel = bar.height - thumbHeight;
-        float thumbY = bar.y + (range > 0 ? travel * y / range : 0);
+        float thumbY = bar.y + (range > 0 ? travel * Math.Min(y, range) / range : 0);
         var thumb = new Rect(bar.x + (bar.width - s_skin.verticalThumbWidth) / 2, thumbY, s_skin.verticalThumbWidth, thumbHeight);
         switch (e.type)
         {
@@ -110,6 +120,6 @@ public static partial class ImmediateGui
                 Fill(thumb, s_skin.thumbColor, null);
                 break;
         }
-        return Math.Clamp(y, 0, Math.Max(0, range));
+        return Math.Clamp(y, 0, Math.Max(0, end));
     }
 }

@@ -33,11 +33,13 @@ public static partial class ImmediateGui
     static bool s_pressing;
     static GuiEventType s_eventType;
 
-    // the repaint's quads waiting for the backend
+    // the repaint's quads waiting for the backend, in buffers kept from pass to pass (the
+    // backend copies what it is given): s_quads of them are filled
     static bool s_repainting;
-    static readonly List<Vector2> s_positions = new(), s_uvs = new();
-    static readonly List<Color32> s_colors = new();
-    static readonly List<int> s_indices = new();
+    static Vector2[] s_positions = new Vector2[256], s_uvs = new Vector2[256];
+    static Color32[] s_colors = new Color32[256];
+    static int[] s_indices = new int[384];
+    static int s_quads;
     static Texture? s_texture;
     static RectInt? s_scissor;
     static IBackend? s_backend;
@@ -143,6 +145,7 @@ public static partial class ImmediateGui
         float y = centred ? rect.y + (rect.height - lines.Count * lineHeight) / 2 : rect.y;
         // only the lines inside the clip are drawn: a long text in a scroll view costs its visible part
         int first = lineHeight > 0 ? Math.Max(0, (int)MathF.Floor((clip.Y - y) / lineHeight)) : 0;
+        Color32 colour = style.color;
         y += first * lineHeight;
         for (int n = first; n < lines.Count && y < clip.Y + clip.Height; n++)
         {
@@ -150,14 +153,19 @@ public static partial class ImmediateGui
             float x = centred ? rect.x + (rect.width - line.width) / 2 : rect.x;
             for (int i = line.start; i < line.start + line.length;)
             {
-                Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int units);
+                int ch = text[i], units = 1;
+                if (char.IsSurrogate(text[i]))
+                {
+                    Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out units);
+                    ch = rune.Value;
+                }
                 i += units;
-                if (glyphs.GetGlyph(rune.Value) is not { } g) continue;
+                if (glyphs.GetGlyph(ch) is not { } g) continue;
                 if (!g.empty)
                 {
                     var quad = Rect.MinMaxRect(x + g.v0.X, y + g.v0.Y, x + g.v1.X, y + g.v1.Y);
                     // the glyph cache counts v up from the texture's bottom; batches count rows down
-                    Quad(quad, new Vector2(g.u0.X, 1f - g.u0.Y), new Vector2(g.u1.X, 1f - g.u1.Y), style.color, glyphs.texture, clip);
+                    Quad(quad, new Vector2(g.u0.X, 1f - g.u0.Y), new Vector2(g.u1.X, 1f - g.u1.Y), colour, glyphs.texture, clip);
                 }
                 x += g.advance;
             }
@@ -165,35 +173,52 @@ public static partial class ImmediateGui
         }
     }
 
-    static void Quad(Rect r, Vector2 uv0, Vector2 uv1, Color color, Texture? texture, RectInt? scissor)
+    static void Quad(Rect r, Vector2 uv0, Vector2 uv1, Color color, Texture? texture, RectInt? scissor) =>
+        Quad(r, uv0, uv1, (Color32)color, texture, scissor);
+
+    static void Quad(Rect r, Vector2 uv0, Vector2 uv1, Color32 c, Texture? texture, RectInt? scissor)
     {
         if (r.width <= 0 || r.height <= 0) return;
-        if (s_positions.Count > 0 && (texture != s_texture || scissor != s_scissor)) Flush();
+        if (s_quads > 0 && (texture != s_texture || scissor != s_scissor)) Flush();
         s_texture = texture;
         s_scissor = scissor;
-        int n = s_positions.Count;
-        s_positions.Add(new Vector2(r.xMin, r.yMin));
-        s_positions.Add(new Vector2(r.xMax, r.yMin));
-        s_positions.Add(new Vector2(r.xMax, r.yMax));
-        s_positions.Add(new Vector2(r.xMin, r.yMax));
-        s_uvs.Add(uv0);
-        s_uvs.Add(new Vector2(uv1.X, uv0.Y));
-        s_uvs.Add(uv1);
-        s_uvs.Add(new Vector2(uv0.X, uv1.Y));
-        Color32 c = color;
-        for (int k = 0; k < 4; k++) s_colors.Add(c);
-        s_indices.AddRange([n, n + 1, n + 2, n, n + 2, n + 3]);
+        int n = 4 * s_quads;
+        if (n + 4 > s_positions.Length)
+        {
+            Array.Resize(ref s_positions, 2 * s_positions.Length);
+            Array.Resize(ref s_uvs, 2 * s_uvs.Length);
+            Array.Resize(ref s_colors, 2 * s_colors.Length);
+            Array.Resize(ref s_indices, 2 * s_indices.Length);
+        }
+        s_positions[n] = new Vector2(r.xMin, r.yMin);
+        s_positions[n + 1] = new Vector2(r.xMax, r.yMin);
+        s_positions[n + 2] = new Vector2(r.xMax, r.yMax);
+        s_positions[n + 3] = new Vector2(r.xMin, r.yMax);
+        s_uvs[n] = uv0;
+        s_uvs[n + 1] = new Vector2(uv1.X, uv0.Y);
+        s_uvs[n + 2] = uv1;
+        s_uvs[n + 3] = new Vector2(uv0.X, uv1.Y);
+        s_colors[n] = s_colors[n + 1] = s_colors[n + 2] = s_colors[n + 3] = c;
+        int i = 6 * s_quads;
+        s_indices[i] = n;
+        s_indices[i + 1] = n + 1;
+        s_indices[i + 2] = n + 2;
+        s_indices[i + 3] = n;
+        s_indices[i + 4] = n + 2;
+        s_indices[i + 5] = n + 3;
+        s_quads++;
     }
 
     static void Flush()
     {
-        if (s_positions.Count == 0 || s_backend is null) return;
+        if (s_quads == 0 || s_backend is null) return;
+        int vertices = 4 * s_quads;
         s_backend.Draw(new DrawBatch
         {
-            Positions = s_positions.ToArray(),
-            UVs = s_uvs.ToArray(),
-            Colors = s_colors.ToArray(),
-            Indices = s_indices.ToArray(),
+            Positions = s_positions.AsMemory(0, vertices),
+            UVs = s_uvs.AsMemory(0, vertices),
+            Colors = s_colors.AsMemory(0, vertices),
+            Indices = s_indices.AsMemory(0, 6 * s_quads),
             Texture = s_texture,
             Scissor = s_scissor,
             Tag = "ImmediateGui",
@@ -201,13 +226,7 @@ public static partial class ImmediateGui
         ClearQuads();
     }
 
-    static void ClearQuads()
-    {
-        s_positions.Clear();
-        s_uvs.Clear();
-        s_colors.Clear();
-        s_indices.Clear();
-    }
+    static void ClearQuads() => s_quads = 0;
 
     // -- what the GUI passes call ------------------------------------------------------------
 
@@ -274,6 +293,7 @@ public static partial class ImmediateGui
         s_pressing = false;
         s_thumbDrag = -1;
         s_contentSizes.Clear();
+        s_returned.Clear();
         s_repainting = false;
         s_backend = null;
         ClearQuads();

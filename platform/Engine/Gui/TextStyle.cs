@@ -37,7 +37,14 @@ public sealed class TextStyle
     }
 
     /// <summary>The height <paramref name="text"/> takes, wrapped at <paramref name="width"/> when the style wraps (0 without a font rasteriser).</summary>
-    public float CalcHeight(string? text, float width) => Measure(text, width).Y;
+    public float CalcHeight(string? text, float width)
+    {
+        var glyphs = Glyphs();
+        if (glyphs is null || string.IsNullOrEmpty(text)) return 0;
+        // the kept layout when it is this text's; else the lines are counted, and the layout kept stays
+        int count = IsLaid(glyphs, text, width) ? _laidLines!.Count : LayoutLines(glyphs, text, width, null);
+        return count * glyphs.lineMetrics.lineHeight;
+    }
 
     /// <summary>The height of one line of text; 0 without a font rasteriser.</summary>
     public float lineHeight => Glyphs()?.lineMetrics.lineHeight ?? 0;
@@ -63,57 +70,69 @@ public sealed class TextStyle
 
     internal List<Line> Layout(DynamicFont glyphs, string text, float width)
     {
-        if (_laidLines is not null && ReferenceEquals(text, _laidText) && width == _laidWidth && wrap == _laidWrap && ReferenceEquals(glyphs, _laidGlyphs))
-            return _laidLines;
-        var lines = LayoutLines(glyphs, text, width);
+        if (IsLaid(glyphs, text, width)) return _laidLines!;
+        var lines = new List<Line>();
+        LayoutLines(glyphs, text, width, lines);
         (_laidText, _laidWidth, _laidWrap, _laidGlyphs, _laidLines) = (text, width, wrap, glyphs, lines);
         return lines;
     }
 
-    List<Line> LayoutLines(DynamicFont glyphs, string text, float width)
+    bool IsLaid(DynamicFont glyphs, string text, float width) =>
+        _laidLines is not null && ReferenceEquals(text, _laidText) && width == _laidWidth && wrap == _laidWrap && ReferenceEquals(glyphs, _laidGlyphs);
+
+    // Lays the text out into lines (added to lines when given) and returns how many there are.
+    int LayoutLines(DynamicFont glyphs, string text, float width, List<Line>? lines)
     {
-        var lines = new List<Line>();
         bool wrapping = wrap && float.IsFinite(width);
-        int start = 0, breakAt = -1;
+        int count = 0, start = 0, breakAt = -1;
         float pen = 0, penAtBreak = 0;
         for (int i = 0; i < text.Length;)
         {
-            if (text[i] == '\n')
+            char c = text[i];
+            if (c == '\n')
             {
-                lines.Add(new Line(start, i - start, pen));
+                count++;
+                lines?.Add(new Line(start, i - start, pen));
                 start = ++i;
                 pen = 0;
                 breakAt = -1;
                 continue;
             }
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int units);
-            float advance = glyphs.GetAdvance(rune.Value) ?? 0;
+            int ch = c, units = 1;
+            if (char.IsSurrogate(c))
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out units);
+                ch = rune.Value;
+            }
+            float advance = glyphs.GetAdvance(ch) ?? 0;
             if (wrapping && pen + advance > width && i > start)
             {
-                if (rune.Value == ' ')
+                if (ch == ' ')
                 {
                     // the space that does not fit ends the line and is dropped
-                    lines.Add(new Line(start, i - start, pen));
+                    count++;
+                    lines?.Add(new Line(start, i - start, pen));
                     start = i += units;
                     pen = 0;
                     breakAt = -1;
                     continue;
                 }
+                count++;
                 if (breakAt > start)
                 {
-                    lines.Add(new Line(start, breakAt - start, penAtBreak));
+                    lines?.Add(new Line(start, breakAt - start, penAtBreak));
                     pen -= penAtBreak + (glyphs.GetAdvance(' ') ?? 0);
                     start = breakAt + 1;
                 }
                 else
                 {
-                    lines.Add(new Line(start, i - start, pen));
+                    lines?.Add(new Line(start, i - start, pen));
                     start = i;
                     pen = 0;
                 }
                 breakAt = -1;
             }
-            if (rune.Value == ' ')
+            if (ch == ' ')
             {
                 breakAt = i;
                 penAtBreak = pen;
@@ -121,7 +140,7 @@ public sealed class TextStyle
             pen += advance;
             i += units;
         }
-        lines.Add(new Line(start, text.Length - start, pen));
-        return lines;
+        lines?.Add(new Line(start, text.Length - start, pen));
+        return count + 1;
     }
 }

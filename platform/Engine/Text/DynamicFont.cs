@@ -10,6 +10,10 @@ public sealed class DynamicFont
 {
     const int Padding = 1;
     const int MaxSize = 4096;
+    // codepoints below this have table entries: ASCII, Latin-1 and Latin Extended-A and -B
+    const int TableSize = 0x250;
+    // an advance table entry not looked up yet; NoGlyph: neither font has the codepoint
+    const float Unknown = float.NaN, NoGlyph = float.NegativeInfinity;
 
     /// <summary>Where the fallback font is looked for, in order, when none was set.</summary>
     public static readonly List<string> fallbackPaths =
@@ -28,6 +32,11 @@ public sealed class DynamicFont
     readonly IFontFace? _face;
     readonly Dictionary<int, Placed?> _glyphs = new();
     readonly Dictionary<int, float?> _advances = new();
+    // the advance of each codepoint below TableSize as GetAdvance gives it
+    readonly float[] _advanceTable = NewAdvanceTable();
+    // the glyphs looked up of codepoints below TableSize (known says whether one was)
+    readonly Placed?[] _placedTable = new Placed?[TableSize];
+    readonly bool[] _placedKnown = new bool[TableSize];
     Color32[]? _pixels;
     Texture? _texture;
     int _width = 256, _height = 256;
@@ -141,6 +150,20 @@ public sealed class DynamicFont
     /// <summary>How far the codepoint's glyph moves the pen (from this font or the fallback), without rasterising it; none when neither has it.</summary>
     public float? GetAdvance(int ch)
     {
+        if ((uint)ch < TableSize)
+        {
+            float a = _advanceTable[ch];
+            if (!float.IsNaN(a)) return a == NoGlyph ? null : a;
+            var found = FindAdvance(ch);
+            _advanceTable[ch] = found ?? NoGlyph;
+            return found;
+        }
+        return FindAdvance(ch);
+    }
+
+    // the rendered glyph's advance once it was rendered, else the font's
+    float? FindAdvance(int ch)
+    {
         if (_glyphs.TryGetValue(ch, out var known)) return known?.advance;
         if (_advances.TryGetValue(ch, out var adv)) return adv;
         adv = null;
@@ -148,6 +171,13 @@ public sealed class DynamicFont
         else if (FallbackFace is { } fb && fb.HasGlyph(ch)) adv = fb.GetAdvance(ch, size);
         _advances[ch] = adv;
         return adv;
+    }
+
+    static float[] NewAdvanceTable()
+    {
+        var table = new float[TableSize];
+        Array.Fill(table, Unknown);
+        return table;
     }
 
     /// <summary>True when the font or its fallback can draw the codepoint.</summary>
@@ -173,6 +203,19 @@ public sealed class DynamicFont
 
     Placed? Lookup(int ch)
     {
+        if ((uint)ch < TableSize)
+        {
+            if (_placedKnown[ch]) return _placedTable[ch];
+            var placed = Render(ch);
+            _placedTable[ch] = placed;
+            _placedKnown[ch] = true;
+            return placed;
+        }
+        return Render(ch);
+    }
+
+    Placed? Render(int ch)
+    {
         if (_glyphs.TryGetValue(ch, out var known)) return known;
         GlyphBitmap? b = null;
         if (_face is not null && _face.HasGlyph(ch)) b = _face.RenderGlyph(ch, size);
@@ -181,6 +224,8 @@ public sealed class DynamicFont
         // The coverage now lives in the texture; only the metrics are kept.
         Placed? entry = b is null ? null : new Placed(Place(b), b.advance, b.offsetX, b.offsetY, b.width, b.height);
         _glyphs[ch] = entry;
+        // from now on the rendered glyph's advance is the codepoint's
+        if ((uint)ch < TableSize) _advanceTable[ch] = entry?.advance ?? NoGlyph;
         return entry;
     }
 

@@ -1,5 +1,6 @@
 // Function and table references, the any-value read and the generic push.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static LuaKit.LuaApi;
 
 namespace LuaKit;
@@ -8,8 +9,14 @@ public static unsafe partial class LuaStack
 {
     /// <summary>Checked function read: nil gives null; a function a reference (the same
     /// function read twice gives equal references); else the "function" type error.</summary>
-    public static LuaFunction? CheckLuaFunction(nint L, int pos) =>
-        CheckRef(L, pos, LUA_TFUNCTION, "function", (st, r) => new LuaFunction(st, r));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static LuaFunction? CheckLuaFunction(nint L, int pos)
+    {
+        int t = lua_type(L, pos);
+        if (t != LUA_TFUNCTION) return t == LUA_TNIL || t == LUA_TNONE ? null : throw TypeError(L, pos, "function");
+        var st = LuaState.Of(L); // the calling thread's value, as in CheckRef
+        return new LuaFunction(st, st.RefValue(L, pos));
+    }
 
     public static LuaFunction? ToLuaFunction(nint L, int pos) => lua_isfunction(L, pos) ? CheckLuaFunction(L, pos) : null;
 

@@ -1,5 +1,6 @@
 // Host-to-Lua calls: loading chunks, protected calls with the traceback handler, the
 // nesting limit, results as host values, and the deferred release of references.
+using System.Runtime.CompilerServices;
 using static LuaKit.LuaApi;
 
 namespace LuaKit;
@@ -42,7 +43,7 @@ public sealed partial class LuaState
 
     /// <summary>Pushes the traceback handler of protected calls (held in the registry, so
     /// pushed by a store where the stack can be written directly).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PushTraceback(nint L)
     {
         if (_tracebackValue != 0 && DirectPushValue(L, _tracebackValue)) return;
@@ -54,7 +55,7 @@ public sealed partial class LuaState
     /// traceback handler at <paramref name="handler"/> (pushed with <see cref="PushTraceback"/>),
     /// its arguments above it: the results stay above the handler, which stays too. The
     /// stepwise calls' form: nothing is moved, lua_pcall is the one native call.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal LuaException? PCallOnHandler(nint L, int handler, int nresults)
     {
         ThrowIfDisposed();
@@ -81,7 +82,7 @@ public sealed partial class LuaState
     // After a protected call: a failure's message read from the top and the stack put back
     // to below the function (and handler), the host error that caused it attached; the
     // released references freed once the outermost call ended.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     LuaException? CallEnded(nint L, int status, int below)
     {
         LuaException? error = null;
@@ -90,7 +91,7 @@ public sealed partial class LuaState
             if (status == LuaShim.NoRoom) return new LuaException("stack overflow (no room on the Lua stack)");
             error = CallError(L, below);
         }
-        if (CallDepth == 0) ReleasePending();
+        if (CallDepth == 0 && Volatile.Read(ref _pendingCount) != 0) ReleasePending();
         return error;
     }
 
@@ -121,34 +122,27 @@ public sealed partial class LuaState
     }
 
     // ---- references -------------------------------------------------------------------
+    // Made and released for every callback a binding takes, often hundreds in one frame: the
+    // bookkeeping is compiled optimized on its first call, not after the tiered warm-up.
 
     /// <summary>The registry reference of the value at idx of <paramref name="L"/>, the
     /// thread that holds it (the main thread or a coroutine running a binding): one per
     /// distinct function or table, counted, so that two reads of the same value give the
     /// same reference. The registry is shared, so the work runs on that thread's own stack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int RefValue(nint L, int idx)
     {
-        if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
-        if (lua_checkstack(L, 4) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
-        lua_rawgeti(L, LUA_REGISTRYINDEX, _refTable);
-        lua_pushvalue(L, idx);
-        lua_rawget(L, -2);
-        int r;
-        if (lua_type(L, -1) == LUA_TNUMBER)
+        int r = LuaShim.luakit_ref(L, idx, _refTable);
+        if (r > 0)
         {
-            r = (int)lua_tointeger(L, -1);
-            lua_pop(L, 2);
             _refCounts[r]++;
             return r;
         }
-        lua_pop(L, 1);
-        lua_pushvalue(L, idx);
-        r = luaL_ref(L, LUA_REGISTRYINDEX);
-        lua_pushvalue(L, idx);
-        lua_pushinteger(L, r);
-        lua_rawset(L, -3);
-        lua_pop(L, 1);
+        if (r == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
+        r = -r;
+        if (r >= _refCounts.Length) Array.Resize(ref _refCounts, Math.Max(r + 1, _refCounts.Length * 2));
         _refCounts[r] = 1;
+        _liveRefs++;
         return r;
     }
 
@@ -158,35 +152,48 @@ public sealed partial class LuaState
     {
         if (L == 0) return;
         _pendingRelease.Enqueue(r);
+        Interlocked.Increment(ref _pendingCount);
     }
 
-    /// <summary>Frees released references now when called on the state's own thread
-    /// between calls; otherwise they wait for the next call's end or frame.</summary>
-    internal void ReleaseOnOwnerThread()
+    /// <summary>Hands a reference back and frees it now when called on the state's own
+    /// thread between calls; otherwise it waits for the next call's end or frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void ReleaseOnOwnerThread(int r)
     {
-        if (Environment.CurrentManagedThreadId == _ownerThread) ReleasePending();
+        if (L == 0) return;
+        if (CallDepth > 0 || Environment.CurrentManagedThreadId != _ownerThread)
+        {
+            ReleaseRef(r);
+            return;
+        }
+        Unref(r);
+        if (_pendingCount != 0) ReleasePending();
     }
 
     /// <summary>Frees the references handed back, unless a host-to-Lua call is running.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReleasePending()
     {
-        if (L == 0 || CallDepth > 0) return;
+        if (L == 0 || CallDepth > 0 || Volatile.Read(ref _pendingCount) == 0) return;
         while (_pendingRelease.TryDequeue(out int r))
         {
-            if (!_refCounts.TryGetValue(r, out int n)) continue;
-            if (n > 1) { _refCounts[r] = n - 1; continue; }
-            _refCounts.Remove(r);
-            lua_rawgeti(L, LUA_REGISTRYINDEX, _refTable);
-            lua_rawgeti(L, LUA_REGISTRYINDEX, r);
-            lua_pushnil(L);
-            lua_rawset(L, -3);
-            lua_pop(L, 1);
-            luaL_unref(L, LUA_REGISTRYINDEX, r);
+            Interlocked.Decrement(ref _pendingCount);
+            Unref(r);
         }
     }
 
+    // one count of r back; the last frees it
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Unref(int r)
+    {
+        if ((uint)r >= (uint)_refCounts.Length || _refCounts[r] == 0) return;
+        if (--_refCounts[r] > 0) return;
+        _liveRefs--;
+        LuaShim.luakit_unref(L, _refTable, r);
+    }
+
     /// <summary>Live references held by the host (each counted once per distinct value).</summary>
-    public int ReferenceCount => _refCounts.Count;
+    public int ReferenceCount => _liveRefs;
 
     /// <summary>References handed back and not freed yet.</summary>
     public int PendingReleaseCount => _pendingRelease.Count;

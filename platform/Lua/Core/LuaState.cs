@@ -27,7 +27,9 @@ public sealed partial class LuaState : IDisposable
 
     readonly List<string> _searchPaths = new();
     readonly ConcurrentQueue<int> _pendingRelease = new();
-    readonly Dictionary<int, int> _refCounts = new();
+    int _pendingCount; // references in _pendingRelease (any thread adds): the cheap test after every call
+    int[] _refCounts = new int[64]; // by registry reference: the host's handles of its value (0: not held)
+    int _liveRefs;                  // references with a count above 0
     int _refTable;   // registry ref: Lua value -> its registry ref (one ref per function/table)
     int _bridgeRef;  // registry ref: the table returned by the bridge's script
     int _tracebackRef; // registry ref: the traceback handler of protected calls (0 until the shim's set-up)
@@ -118,9 +120,10 @@ public sealed partial class LuaState : IDisposable
         lock (s_lock) return s_byId.GetValueOrDefault(id);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static LuaState Of(nint L) => FromLua(L) ?? throw new LuaException("the Lua state is closed");
 
-    void LoadBridgeScript()
+    unsafe void LoadBridgeScript()
     {
         using var s = typeof(LuaState).Assembly.GetManifestResourceStream("LuaKit.luakit.lua")
             ?? throw new LuaException("the bridge's script is missing from the assembly");
@@ -135,6 +138,9 @@ public sealed partial class LuaState : IDisposable
         LuaShim.luakit_pushtraceback(L);
         if (!DirectValue(L, -1, out _tracebackValue)) _tracebackValue = 0;
         _tracebackRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        int objectsRef;
+        int* cycles = LuaShim.luakit_objectsinit(L, &objectsRef);
+        Translator.Attach(cycles, objectsRef);
         PushBridge("values"u8);
         PushBridge("valuenames"u8);
         for (int kind = 1; kind <= 7; kind++)
@@ -330,6 +336,7 @@ public sealed partial class LuaState : IDisposable
     {
         ThrowIfDisposed();
         lua_gc(L, LUA_GCCOLLECT, 0);
+        Translator.SweepCollected();
         ReleasePending();
     }
 
@@ -360,10 +367,12 @@ public sealed partial class LuaState : IDisposable
         if (s_last?.L == l) s_last = null;
         if (ErrorPropagation.CurrentState == l) ErrorPropagation.CurrentState = 0;
         Translator.Clear();
-        _refCounts.Clear();
+        Array.Clear(_refCounts);
+        _liveRefs = 0;
         _pendingRelease.Clear();
+        _pendingCount = 0;
         _classes.Clear();
-        _classRefCache.Clear();
+        ForgetClassRefs();
     }
 
     /// <summary>Raised at the start of <see cref="Dispose"/>, while the state still works.</summary>

@@ -1,5 +1,7 @@
 // The entry points of the bridge's own native library (native/luakit.c), resolved
 // by name on first use and cached like the Lua API's.
+using System.Runtime.CompilerServices;
+
 namespace LuaKit;
 
 public static unsafe partial class LuaShim
@@ -91,4 +93,25 @@ public static unsafe partial class LuaShim
 
     static nint p_luakit_stacklayout;
     public static int luakit_stacklayout(nint L) => ((delegate* unmanaged[Cdecl]<nint, int>)Fn(ref p_luakit_stacklayout, "luakit_stacklayout"))(L);
+
+    static nint p_luakit_objectsinit;
+    public static int* luakit_objectsinit(nint L, int* objectsRef) => ((delegate* unmanaged[Cdecl]<nint, int*, int*>)Fn(ref p_luakit_objectsinit, "luakit_objectsinit"))(L, objectsRef);
+
+    static nint p_luakit_sweepobjects;
+    public static int luakit_sweepobjects(nint L, byte* live, int n, int* collected) => ((delegate* unmanaged[Cdecl]<nint, byte*, int, int*, int>)Fn(ref p_luakit_sweepobjects, "luakit_sweepobjects"))(L, live, n, collected);
+
+    static nint p_luakit_pushlive;
+    public static int luakit_pushlive(nint L, int id, int objectsRef) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int, int>)Fn(ref p_luakit_pushlive, "luakit_pushlive"))(L, id, objectsRef);
+
+    static nint p_luakit_pushnew;
+    public static void luakit_pushnew(nint L, int id, int classRef, int objectsRef) => ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)Fn(ref p_luakit_pushnew, "luakit_pushnew"))(L, id, classRef, objectsRef);
+
+    // made for every callback a binding takes: optimized from the first call, like their callers
+    static nint p_luakit_ref;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int luakit_ref(nint L, int idx, int reftable) => ((delegate* unmanaged[Cdecl]<nint, int, int, int>)Fn(ref p_luakit_ref, "luakit_ref"))(L, idx, reftable);
+
+    static nint p_luakit_unref;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void luakit_unref(nint L, int reftable, int r) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_unref, "luakit_unref"))(L, reftable, r);
 }

@@ -1,6 +1,7 @@
 // A host-side handle of a Lua function or table held in the registry. Two handles of the
 // same Lua value are equal and hash alike. Disposing hands the reference back; it is
 // freed later on the main thread, never while a call through it runs.
+using System.Runtime.CompilerServices;
 using static LuaKit.LuaApi;
 
 namespace LuaKit;
@@ -30,12 +31,12 @@ public abstract class LuaRef : IDisposable, IEquatable<LuaRef>
         lua_rawgeti(L, LUA_REGISTRYINDEX, Reference);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         GC.SuppressFinalize(this);
-        State.ReleaseRef(Reference);
-        State.ReleaseOnOwnerThread();
+        State.ReleaseOnOwnerThread(Reference);
     }
 
     ~LuaRef()

@@ -22,6 +22,8 @@ public sealed unsafe partial class LuaState
 {
     readonly Dictionary<Type, int> _classes = new();         // type -> registry ref of its class table
     readonly Dictionary<Type, int> _classRefCache = new();   // run-time type -> class of it or its nearest bound base
+    Type? _lastClassType;                                     // the last type looked up there, and its class
+    int _lastClassRef;
     readonly Dictionary<nint, Type> _classTypes = new();     // class table (held by its reference, never moved) -> type
     readonly Stack<string> _open = new();
     readonly Stack<Type> _enums = new();
@@ -60,7 +62,7 @@ public sealed unsafe partial class LuaState
             PushClassTable(baseType);
             lua_rawset(L, -3);
         }
-        _classRefCache.Clear();
+        ForgetClassRefs();
         _open.Push("class");
         _log?.Begin(name, TableKind.Class, type, baseType);
     }
@@ -164,10 +166,22 @@ public sealed unsafe partial class LuaState
     /// base, a generic collection's class, or the root object class.</summary>
     public int GetClassRef(Type type)
     {
-        if (_classRefCache.TryGetValue(type, out int r)) return r;
-        r = FindClassRef(type);
-        _classRefCache[type] = r;
+        if (ReferenceEquals(type, _lastClassType)) return _lastClassRef;
+        if (!_classRefCache.TryGetValue(type, out int r))
+        {
+            r = FindClassRef(type);
+            _classRefCache[type] = r;
+        }
+        _lastClassRef = r;
+        _lastClassType = type;
         return r;
+    }
+
+    /// <summary>Forgets the classes found for run-time types (a class was added, or the state closed).</summary>
+    void ForgetClassRefs()
+    {
+        _classRefCache.Clear();
+        _lastClassType = null;
     }
 
     /// <summary>True when a class table exists for exactly this type.</summary>
@@ -195,16 +209,13 @@ public sealed unsafe partial class LuaState
         lua_newtable(L);
         LuaShim.luakit_initclass(L, -1, 1);
         SetName(type.FullName ?? type.Name);
-        LuaStack.Push(L, "__gc");
-        LuaShim.PushFunction(L, (nint)(delegate* unmanaged[Cdecl]<nint, int>)&CollectObject, "__gc");
-        lua_rawset(L, -3);
         LuaStack.Push(L, "__tostring");
         LuaShim.PushFunction(L, BuiltinClasses.ToStringFunction, "__tostring");
         lua_rawset(L, -3);
         _classTypes[lua_topointer(L, -1)] = type;
         lua_pushvalue(L, -1);
         _classes[type] = luaL_ref(L, LUA_REGISTRYINDEX);
-        _classRefCache.Clear();
+        ForgetClassRefs();
     }
 
     void PushSubTable(string name)
@@ -265,20 +276,5 @@ public sealed unsafe partial class LuaState
         string n = type.Name;
         int tick = n.IndexOf('`');
         return tick < 0 ? n : n[..tick];
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int CollectObject(nint L)
-    {
-        try
-        {
-            int id = LuaShim.luakit_toobject(L, 1);
-            if (id > 0) FromLua(L)?.Translator.Collect(id);
-        }
-        catch
-        {
-            // __gc must never fail: an error here would propagate out of the collector.
-        }
-        return 0;
     }
 }

@@ -7,6 +7,16 @@ local traceback = debug.traceback
 
 local M = {}
 
+-- The JIT places its machine code within 1 GB of its own library. In a host process whose
+-- address-space reservations surround the library there may be no room left there, and then
+-- every hot loop records a trace and fails to place it, over and over: far slower than no JIT.
+-- A hot loop now tells: when it gives no trace, the JIT is switched off for this state.
+if jit and jit.status() then
+    local n = 0
+    for i = 1, 200 do n = n + i end
+    if not require("jit.util").traceinfo(1) then jit.off() end
+end
+
 -- 64-bit integers: (number) or (high word, low word) to int64_t/uint64_t cdata.
 function M.makeint64(a, lo, unsigned)
     local t = unsigned and uint64 or int64

@@ -802,3 +802,136 @@ LUAKIT_API double luakit_bench_callloop(lua_State *L, int ref, int n) {
     }
     return s;
 }
+
+/* ---- collection of host objects without finalizers ------------------------------------ */
+
+/* Host-object user data carry no __gc: a collected one leaves a nil in the weak objects
+ * table and is freed in the same cycle, without a finalizer call into the managed side. The
+ * managed side finds those ids after each collection cycle; a cycle is told by a sentinel,
+ * a user data with a C finalizer that counts it in the state's cycle counter (a block that
+ * the registry anchors until the state closes) and is made again by the next sweep. */
+static char key_cycles, key_sentinel;
+
+typedef struct { int32_t cycles; } luakit_cycles;
+
+static int sentinel_gc(lua_State *L) {
+    luakit_cycles **c = (luakit_cycles **)lua_touserdata(L, 1);
+    if (c != NULL && *c != NULL) (*c)->cycles++;
+    return 0;
+}
+
+static void make_sentinel(lua_State *L) {
+    luakit_cycles *c, **s;
+    lua_pushlightuserdata(L, &key_cycles);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    c = (luakit_cycles *)lua_touserdata(L, -1);
+    lua_pop(L, 1);
+    s = (luakit_cycles **)lua_newuserdata(L, sizeof(luakit_cycles *));
+    *s = c;
+    lua_pushlightuserdata(L, &key_sentinel);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    lua_setmetatable(L, -2);
+    lua_pop(L, 1); /* unreferenced: the next cycle finalizes it */
+}
+
+/* Sets up the cycle counter and the first sentinel; returns the counter's address, valid
+ * until the state closes, and gives the objects table a registry reference of its own (an
+ * array slot of the registry: the pushes below find it without a hash look-up). */
+LUAKIT_API int32_t *luakit_objectsinit(lua_State *L, int *objectsref) {
+    luakit_cycles *c;
+    lua_checkstack(L, 4);
+    lua_pushlightuserdata(L, &key_objects);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    *objectsref = luaL_ref(L, LUA_REGISTRYINDEX);
+    lua_pushlightuserdata(L, &key_cycles);
+    c = (luakit_cycles *)lua_newuserdata(L, sizeof(luakit_cycles));
+    c->cycles = 0;
+    lua_rawset(L, LUA_REGISTRYINDEX);
+    lua_pushlightuserdata(L, &key_sentinel);
+    lua_createtable(L, 0, 1);
+    lua_pushcfunction(L, sentinel_gc);
+    lua_setfield(L, -2, "__gc");
+    lua_rawset(L, LUA_REGISTRYINDEX);
+    make_sentinel(L);
+    return &c->cycles;
+}
+
+/* After a counted cycle: makes the next sentinel, then writes to out the ids i < n with
+ * live[i] set whose user data was collected (nil in the objects table) and returns their
+ * count (-1 without room on the stack). Nothing allocates after the sentinel, so the ids
+ * are those of the table as it is when this returns. */
+LUAKIT_API int luakit_sweepobjects(lua_State *L, const uint8_t *live, int n, int32_t *out) {
+    int i, t, k = 0;
+    if (!lua_checkstack(L, 4)) return -1;
+    make_sentinel(L);
+    lua_pushlightuserdata(L, &key_objects);
+    lua_rawget(L, LUA_REGISTRYINDEX);
+    t = lua_gettop(L);
+    for (i = 1; i < n; i++) {
+        if (!live[i]) continue;
+        lua_rawgeti(L, t, i);
+        if (lua_isnil(L, -1)) out[k++] = i;
+        lua_pop(L, 1);
+    }
+    lua_pop(L, 1);
+    return k;
+}
+
+/* luakit_pushexisting with the objects table at registry reference objects. */
+LUAKIT_API int luakit_pushlive(lua_State *L, int id, int objects) {
+    lua_rawgeti(L, LUA_REGISTRYINDEX, objects);
+    lua_rawgeti(L, -1, id);
+    if (lua_isnil(L, -1)) { lua_pop(L, 2); return 0; }
+    lua_replace(L, -2);
+    return 1;
+}
+
+/* luakit_pushnewobject with the objects table at registry reference objects. */
+LUAKIT_API void luakit_pushnew(lua_State *L, int id, int classref, int objects) {
+    luakit_object *o = (luakit_object *)lua_newuserdata(L, sizeof(luakit_object));
+    o->magic = OBJ_MAGIC;
+    o->id = id;
+    lua_rawgeti(L, LUA_REGISTRYINDEX, classref);
+    lua_setmetatable(L, -2);
+    lua_rawgeti(L, LUA_REGISTRYINDEX, objects);
+    lua_pushvalue(L, -2);
+    lua_rawseti(L, -2, id);
+    lua_pop(L, 1);
+}
+
+/* ---- references of functions and tables --------------------------------------------------- */
+
+/* The registry reference of the value at idx, one per distinct value: the table of registry
+ * ref reftable maps every referenced value to its reference. Returns the reference when the
+ * value had one, the new reference negated when it is made now, 0 when the stack has no room. */
+LUAKIT_API int luakit_ref(lua_State *L, int idx, int reftable) {
+    int r;
+    if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
+    if (!lua_checkstack(L, 4)) return 0;
+    lua_rawgeti(L, LUA_REGISTRYINDEX, reftable);
+    lua_pushvalue(L, idx);
+    lua_rawget(L, -2);
+    if (lua_type(L, -1) == LUA_TNUMBER) {
+        r = (int)lua_tointeger(L, -1);
+        lua_pop(L, 2);
+        return r;
+    }
+    lua_pop(L, 1);
+    lua_pushvalue(L, idx);
+    r = luaL_ref(L, LUA_REGISTRYINDEX);
+    lua_pushvalue(L, idx);
+    lua_pushinteger(L, r);
+    lua_rawset(L, -3);
+    lua_pop(L, 1);
+    return -r;
+}
+
+/* Frees reference r made by luakit_ref: its value leaves the table of reftable, then the registry. */
+LUAKIT_API void luakit_unref(lua_State *L, int reftable, int r) {
+    lua_rawgeti(L, LUA_REGISTRYINDEX, reftable);
+    lua_rawgeti(L, LUA_REGISTRYINDEX, r);
+    lua_pushnil(L);
+    lua_rawset(L, -3);
+    lua_pop(L, 1);
+    luaL_unref(L, LUA_REGISTRYINDEX, r);
+}

@@ -25,6 +25,7 @@ public static partial class XTween
 
     /// <summary><see cref="Bound"/>, with the timing the engine would refuse checked up front,
     /// so that a bad duration, delay or ease number starts nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Transform Prepare(SceneObject? go, LuaFunction? func, float duration, float delay = 0f, int ease = 0,
         [CallerMemberName] string op = "")
     {
@@ -50,16 +51,28 @@ public static partial class XTween
         return new XTweenException(message);
     }
 
+    // The one-shot path runs for every start and end of a scripted tween, often hundreds in one
+    // frame, so its methods are compiled optimized on their first call instead of running
+    // unoptimized through the tiered compiler's warm-up (a few hundred milliseconds).
+
     /// <summary>Gives the tween a script callback by the one-shot rule: the completion runs
     /// <paramref name="first"/> (the operation's own last step), calls func once with no
     /// arguments and releases it; a tween that ends without completing releases it uncalled.
     /// A Lua error in func is logged, and the tweens go on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Tweener Once(Tweener tween, LuaFunction? func, Action? first = null)
     {
         if (func is null) return first is null ? tween : tween.OnComplete(first);
-        return tween.OnComplete(() => CallOnce(func, first)).OnKill(func.Dispose);
+        // without a first step the completion is bound to func itself: no closure per start
+        return tween.OnComplete(first is null ? func.CallOnce : Completion(func, first)).OnKill(func.Dispose);
     }
 
+    static Action Completion(LuaFunction func, Action first) => () => CallOnce(func, first);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void CallOnce(this LuaFunction func) => CallOnce(func, null);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void CallOnce(LuaFunction func, Action? first)
     {
         try

@@ -87,6 +87,7 @@ public static partial class FileUtility
             }
             finally
             {
+                reader?.Dispose();
                 file?.Dispose();
             }
         }

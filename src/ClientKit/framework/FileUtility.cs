@@ -46,9 +46,10 @@ public static partial class FileUtility
             using var listing = new ZipFile(file, leaveOpen: true, codec);
             var plan = PlanExtraction(listing, root, budget);
             if (requireEntries && plan.Count == 0) throw new InvalidDataException($"{inputPath} holds no entries");
-            var reader = new EntryReader(file, codec, password);
             var files = plan.Where(step => step.Target != null && !step.Entry.IsDirectory).Select(step => step.Entry).ToList();
             int threads = Math.Min(workers > 0 ? workers : Math.Max(1, Environment.ProcessorCount - 1), files.Count);
+            // Alone, the reader reads the files ahead and decrypts several at once.
+            using var reader = new EntryReader(file, codec, password, threads > 1 ? null : files);
             if (threads > 1) ahead = new EntryWorkers(inputPath, codec, password, files, scratch, threads);
 
             var safeFolders = new HashSet<string>(StringComparer.Ordinal);

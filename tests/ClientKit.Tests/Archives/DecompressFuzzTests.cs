@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text;
 using Framework;
 using static ClientKit.Tests.Archives.ArchiveSandbox;
 
@@ -43,6 +44,49 @@ public class DecompressFuzzTests
             Directory.Delete(work, recursive: true);
         }
         Assert.True(failed > Rounds / 2, $"only {failed} of {Rounds} damaged archives failed");
+    }
+
+    // One worker reads files ahead and decrypts several at once; several read each file alone.
+    // Whatever the damage, both must come to the same result and report the same fault.
+    [Fact]
+    public void Damaged_archives_end_the_same_with_one_worker_as_with_several()
+    {
+        using var box = new ArchiveSandbox();
+        var tree = SampleTree();
+        var random = new Random(81);
+        for (int i = 0; i < 40; i++)
+            tree[$"more/f{i:D2}.bin"] = i % 2 == 0 ? RandomBytes(random, random.Next(1, 30_000)) : Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat($"x = {i}\n", random.Next(1, 900))));
+        string good = box.PathOf("good.data");
+        FileUtility.Compress(box.MakeTree("src", tree), good, null, Key);
+        byte[] original = File.ReadAllBytes(good);
+        string work = box.PathOf("work");
+
+        for (int round = 0; round < 60; round++)
+        {
+            byte[] damaged = Damage(original, random, out string how);
+            Directory.CreateDirectory(work);
+            string archive = Path.Combine(work, "a.data");
+            File.WriteAllBytes(archive, damaged);
+            var outcomes = new[] { 1, 3 }.Select(workers =>
+            {
+                string target = Path.Combine(work, $"out{workers}");
+                using var log = new LogCapture();
+                bool ok = FileUtility.Decompress(archive, target, Key, workers: workers);
+                string report = string.Join("\n", log.Errors.Select(e => e.Split('\n')[0].Replace(target, "<out>", StringComparison.Ordinal)));
+                return (ok, report, Snapshot(target));
+            }).ToList();
+            Assert.True(outcomes[0].ok == outcomes[1].ok, $"round {round} ({how})");
+            Assert.True(outcomes[0].report == outcomes[1].report, $"round {round} ({how}): {outcomes[0].report} | {outcomes[1].report}");
+            Assert.Equal(outcomes[1].Item3, outcomes[0].Item3);
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    static byte[] RandomBytes(Random random, int size)
+    {
+        var bytes = new byte[size];
+        random.NextBytes(bytes);
+        return bytes;
     }
 
     static byte[] Damage(byte[] original, Random random, out string how)

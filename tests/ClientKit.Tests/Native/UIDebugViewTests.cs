@@ -90,6 +90,22 @@ public class UIDebugViewTests : IDisposable
     }
 
     [Fact]
+    public void The_open_log_follows_its_end_through_bursts_of_lines_logged_in_one_frame()
+    {
+        FontRasterizer.current ??= Engine.Desktop.RaylibFontRasterizer.Instance;   // lines have heights
+        Click(DebugLog);
+        Assert.True(_panel.isOpenLog);
+        for (int burst = 0; burst < 4; burst++)
+        {
+            for (int i = 0; i < 60; i++) Logger.Log($"burst {burst} line {i}");
+            _app.Rt.Step();
+            _app.Rt.Step();
+            Assert.True(_panel.maxScroll > 0, $"maxScroll {_panel.maxScroll} sb {_panel.sb.Length}");
+            Assert.Equal(_panel.maxScroll, _panel.logScroll.Y, 3);   // the view shows the newest line
+        }
+    }
+
+    [Fact]
     public void An_entry_of_another_thread_reaches_the_panel_on_the_main_thread_in_the_next_frame()
     {
         var worker = new Thread(() => Logger.LogError("from a worker"));

@@ -137,6 +137,38 @@ public class GuiLayoutTests
     }
 
     [Fact]
+    public void A_position_moved_to_the_end_of_a_content_that_grows_in_the_same_pass_is_kept_and_later_held_inside()
+    {
+        using var rt = new TestRuntime(400, 300);
+        var position = Vector2.Zero;
+        int boxes = 10;
+        Vector2? moveTo = null;
+        new SceneObject("p").AddComponent<Drawn>().draw = () =>
+        {
+            if (moveTo is { } to) { position = to; moveTo = null; }
+            position = GuiLayout.BeginScroll(position, 300, 200);
+            for (int i = 0; i < boxes; i++) ImmediateGui.Box(new Rect(0, i * 100, 50, 100), Color.white);
+            GuiLayout.EndScroll();
+        };
+        rt.Step();
+        rt.Step();   // 1000 high, known
+        boxes = 20;
+        moveTo = new Vector2(0, 1800);   // the end of the content drawn in this pass
+        rt.Step();
+        Assert.Equal(new Vector2(0, 1800), position);
+        rt.Step();
+        Assert.Equal(new Vector2(0, 1800), position);
+        boxes = 5;                       // the content shrinks: the next passes hold the position inside
+        rt.Step();
+        rt.Step();
+        Assert.Equal(new Vector2(0, 300), position);
+        moveTo = new Vector2(0, 9000);   // past what this pass draws: kept one pass, then held inside
+        rt.Step();
+        rt.Step();
+        Assert.Equal(new Vector2(0, 300), position);
+    }
+
+    [Fact]
     public void Tinted_labels_fill_with_their_style_s_background_texture_and_the_white_texture_is_shared()
     {
         using var rt = new TestRuntime(400, 300);

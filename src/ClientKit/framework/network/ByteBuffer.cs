@@ -1,16 +1,27 @@
-// The packet buffer: a sequential writer or a sequential reader over an in-memory byte stream.
+// The packet buffer: a sequential writer over a growable stream, or a sequential reader over bytes in place.
 // Integers are big-endian, floating-point numbers little-endian, strings and counted bytes carry a
 // 32-bit big-endian count first. The mode is fixed when the buffer is made.
 using System.Buffers.Binary;
 using System.Text;
+using LuaKit;
 
 namespace Framework;
 
-public class ByteBuffer
+public class ByteBuffer : IHostObjectSlot
 {
+    // where the Lua bridge keeps this buffer (every packet gets a new one)
+    long hostObjectSlot;
+
+    long IHostObjectSlot.HostObjectSlot { get => hostObjectSlot; set => hostObjectSlot = value; }
+
+    // writing: a growable stream
     MemoryStream? stream;
     BinaryWriter? writer;
-    bool reading;
+    // reading: the bytes in place, from origin for length bytes, and the position in them
+    byte[]? data;
+    int origin;
+    int length;
+    int position;
 
     /// <summary>A writing buffer: empty, growable, position 0.</summary>
     public ByteBuffer()
@@ -33,35 +44,45 @@ public class ByteBuffer
             writer = new BinaryWriter(stream);
             return;
         }
-        stream = new MemoryStream(data, offset, length, writable: false, publiclyVisible: true);
-        reading = true;
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        if (data.Length - offset < length) throw new ArgumentException("offset and length lie outside the array");
+        this.data = data;
+        origin = offset;
+        this.length = length;
     }
 
     #region Either mode
 
     public bool IsReadEnd()
     {
-        var s = Open();
-        return s.Position >= s.Length;
+        Open();
+        if (data != null) return position >= length;
+        return stream!.Position >= stream.Length;
     }
 
-    public int GetSize() => (int)Open().Length;
+    public int GetSize()
+    {
+        Open();
+        return data != null ? length : (int)stream!.Length;
+    }
 
     public void SetPosition(int position)
     {
-        var s = Open();
+        Open();
         if (position < 0) throw new ArgumentOutOfRangeException(nameof(position), position, "position must not be negative");
-        s.Position = position;
+        if (data != null) this.position = position;
+        else stream!.Position = position;
     }
 
     public void Close()
     {
         Open();
         writer?.Dispose();
-        stream!.Dispose();
+        stream?.Dispose();
         writer = null;
-        reading = false;
         stream = null;
+        data = null;
     }
 
     #endregion
@@ -137,47 +158,17 @@ public class ByteBuffer
 
     #region Reading
 
-    public byte ReadByte()
-    {
-        Span<byte> b = stackalloc byte[1];
-        ReadExactly(b);
-        return b[0];
-    }
+    public byte ReadByte() => Take(1)[0];
 
-    public ushort ReadShort()
-    {
-        Span<byte> b = stackalloc byte[2];
-        ReadExactly(b);
-        return BinaryPrimitives.ReadUInt16BigEndian(b);
-    }
+    public ushort ReadShort() => BinaryPrimitives.ReadUInt16BigEndian(Take(2));
 
-    public int ReadInt()
-    {
-        Span<byte> b = stackalloc byte[4];
-        ReadExactly(b);
-        return BinaryPrimitives.ReadInt32BigEndian(b);
-    }
+    public int ReadInt() => BinaryPrimitives.ReadInt32BigEndian(Take(4));
 
-    public long ReadLong()
-    {
-        Span<byte> b = stackalloc byte[8];
-        ReadExactly(b);
-        return BinaryPrimitives.ReadInt64BigEndian(b);
-    }
+    public long ReadLong() => BinaryPrimitives.ReadInt64BigEndian(Take(8));
 
-    public float ReadFloat()
-    {
-        Span<byte> b = stackalloc byte[4];
-        ReadExactly(b);
-        return BinaryPrimitives.ReadSingleLittleEndian(b);
-    }
+    public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
 
-    public double ReadDouble()
-    {
-        Span<byte> b = stackalloc byte[8];
-        ReadExactly(b);
-        return BinaryPrimitives.ReadDoubleLittleEndian(b);
-    }
+    public double ReadDouble() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
 
     /// <summary>A counted UTF-8 text; fewer bytes than counted when the content ends first.</summary>
     public string ReadString() => Encoding.UTF8.GetString(ReadBytes());
@@ -193,12 +184,13 @@ public class ByteBuffer
     /// <summary>Up to <paramref name="len"/> bytes; fewer when the content ends first.</summary>
     public byte[] ReadBytes(int len)
     {
-        var s = Reader();
+        var bytes = Reader();
         if (len < 0) throw new ArgumentOutOfRangeException(nameof(len), len, "count must not be negative");
         // Never trust a declared count for the allocation: take only what is there.
-        long left = Math.Max(0, s.Length - s.Position);
-        var result = new byte[(int)Math.Min(len, left)];
-        s.ReadExactly(result);
+        int n = Math.Min(len, Math.Max(0, length - position));
+        if (n == 0) return [];
+        var result = bytes.AsSpan(origin + position, n).ToArray();
+        position += n;
         return result;
     }
 
@@ -210,7 +202,10 @@ public class ByteBuffer
 
     #endregion
 
-    MemoryStream Open() => stream ?? throw new ObjectDisposedException(nameof(ByteBuffer), "the buffer is closed");
+    void Open()
+    {
+        if (stream == null && data == null) throw new ObjectDisposedException(nameof(ByteBuffer), "the buffer is closed");
+    }
 
     BinaryWriter Writer()
     {
@@ -218,18 +213,22 @@ public class ByteBuffer
         return writer ?? throw new InvalidOperationException("write on a reading buffer");
     }
 
-    MemoryStream Reader()
+    byte[] Reader()
     {
-        var s = Open();
-        return reading ? s : throw new InvalidOperationException("read on a writing buffer");
+        Open();
+        return data ?? throw new InvalidOperationException("read on a writing buffer");
     }
 
-    /// <summary>Fixed-size reads fail without moving the position when too few bytes are left.</summary>
-    void ReadExactly(Span<byte> into)
+    /// <summary>The next <paramref name="count"/> bytes of a fixed-size read, the position moved past
+    /// them; fails without moving the position when too few bytes are left.</summary>
+    ReadOnlySpan<byte> Take(int count)
     {
-        var s = Reader();
-        if (s.Length - s.Position < into.Length)
-            throw new EndOfStreamException($"end of data: {into.Length} bytes needed, {Math.Max(0, s.Length - s.Position)} left");
-        s.ReadExactly(into);
+        var bytes = Reader();
+        int left = length - position;
+        if (left < count)
+            throw new EndOfStreamException($"end of data: {count} bytes needed, {Math.Max(0, left)} left");
+        var span = new ReadOnlySpan<byte>(bytes, origin + position, count);
+        position += count;
+        return span;
     }
 }

@@ -94,7 +94,9 @@ public sealed class PacketSplitter
         // The packets before a framing fault are handed on first.
         if (packets != null && found.Count > 0)
         {
-            byte[] all = receiveBuffer.AsSpan(0, offset).ToArray();
+            // every byte is copied over, so the array is not cleared first
+            byte[] all = GC.AllocateUninitializedArray<byte>(offset);
+            receiveBuffer.AsSpan(0, offset).CopyTo(all);
             foreach (var (at, count) in found) packets.Add(new ReceivedReport(SocketState.Packet, all, at, count));
         }
         else if (report != null)
