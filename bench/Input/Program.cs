@@ -1,14 +1,15 @@
 // Cost of a touch read from Lua: Engine.Input.GetTouch(0) (count-free reads, the engine's
 // touch, three vectors and four numbers pushed, the bridge's packer called) against a Lua
 // function that builds the same record from seven values through the same packer, with its
-// three vectors made in Lua, in the same run. Ends with "input/touch-vs-lua: R x".
+// three vectors made in Lua, in the same run, alternating rounds. Ends with
+// "input/touch-vs-lua: R x".
 using System.Diagnostics;
 using Engine;
 using Engine.Backend;
 using Framework;
 using LuaKit;
 
-const int Calls = 1_000_000, Rounds = 5;
+const int Calls = 1_000_000, Rounds = 9;
 
 Logger.WriteToConsole = false;
 string data = Path.Combine(Path.GetTempPath(), $"ck-input-bench-{Environment.ProcessId}");
@@ -43,20 +44,21 @@ state.DoString("""
 using var binding = state.GetFunction("bench_binding")!;
 using var anchor = state.GetFunction("bench_lua")!;
 
+// the two loops in turn, best round of each (after a warm-up round of both)
+double bindingNs = double.MaxValue, luaNs = double.MaxValue;
 double Time(LuaFunction f)
 {
-    f.Call(Calls / 10);
-    double best = double.MaxValue;
-    for (int r = 0; r < Rounds; r++)
-    {
-        var watch = Stopwatch.StartNew();
-        f.Call(Calls);
-        best = Math.Min(best, watch.Elapsed.TotalMilliseconds * 1e6 / Calls);
-    }
-    return best;
+    var watch = Stopwatch.StartNew();
+    f.Call(Calls);
+    return watch.Elapsed.TotalMilliseconds * 1e6 / Calls;
 }
-
-double bindingNs = Time(binding), luaNs = Time(anchor);
+binding.Call(Calls / 10);
+anchor.Call(Calls / 10);
+for (int r = 0; r < Rounds; r++)
+{
+    bindingNs = Math.Min(bindingNs, Time(binding));
+    luaNs = Math.Min(luaNs, Time(anchor));
+}
 runtime.Shutdown();
 try { Directory.Delete(data, recursive: true); } catch (IOException) { }
 

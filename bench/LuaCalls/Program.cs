@@ -1,7 +1,10 @@
 // Cost of a call from a Lua loop into a host function: through the bridge's trampoline,
 // as a plain C function (the anchor), through NLua (a peer binding layer on Lua 5.4),
-// and as a bound instance method; plus the cost of pushing and reading values.
-// Ends with the figure lines "call/bridge-vs-c: R x" and "call/nlua-vs-bridge: R x".
+// and as a bound instance method; plus the cost of pushing and reading values; and calls
+// the other way, from the host into a Lua function: stepwise through LuaFunction against
+// the raw API (rawgeti + pcall by function pointer) and the same loop in C, in alternating
+// rounds. Ends with the figure lines "call/bridge-vs-c: R x", "call/nlua-vs-bridge: R x"
+// and "call/host-to-lua-vs-raw: R x".
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -58,9 +61,13 @@ public static unsafe partial class Program
         Console.WriteLine();
         MeasureValues(state, 1_000_000);
         Console.WriteLine();
+        var (stepwise, raw, cLoop) = MeasureHostToLua(state, Math.Max(calls / 10, 1000));
+        Console.WriteLine();
         Console.WriteLine($"(d) bound instance method vs (a): {method / bridge:F2} x");
+        Console.WriteLine($"host-to-Lua raw API vs C loop: {raw / cLoop:F2} x");
         Console.WriteLine($"call/bridge-vs-c: {bridge / c:F2} x");
         Console.WriteLine($"call/nlua-vs-bridge: {nlua / bridge:F1} x");
+        Console.WriteLine($"call/host-to-lua-vs-raw: {stepwise / raw:F2} x");
         return 0;
     }
 
@@ -122,6 +129,67 @@ public static unsafe partial class Program
             if (File.Exists(path) && dlopen(path, RTLD_NOW | RTLD_DEEPBIND) != 0) return;
         }
         throw new DllNotFoundException("liblua54.so of KeraLua not found");
+    }
+
+    // ---- host to Lua ----------------------------------------------------------------------
+
+    // function(a, b) return a + b end called n times with (i, 1) per round, three ways in
+    // turn each round: stepwise through LuaFunction (BeginPCall, pushes, PCall, read,
+    // EndPCall), the raw API (rawgeti of the reference, pushes, lua_pcall without a
+    // handler, read, settop) and the same raw loop in C; best round of each. The two managed
+    // loops are compiled fully optimised at once, so that no round runs an earlier tier.
+    static (double Stepwise, double Raw, double C) MeasureHostToLua(LuaState state, int n, int rounds = 9)
+    {
+        using var fn = (LuaFunction)state.DoString("return function(a, b) return a + b end")[0]!;
+        nint L = state.L;
+        int reference = fn.Reference;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        double Stepwise()
+        {
+            double s = 0;
+            for (int i = 1; i <= n; i++)
+            {
+                nint l = fn.BeginPCall();
+                lua_pushnumber(l, i);
+                lua_pushnumber(l, 1);
+                int b = fn.PCall();
+                s = lua_tonumber(l, b + 1);
+                fn.EndPCall();
+            }
+            return s;
+        }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        double Raw()
+        {
+            int top = lua_gettop(L);
+            double s = 0;
+            for (int i = 1; i <= n; i++)
+            {
+                lua_rawgeti(L, LUA_REGISTRYINDEX, reference);
+                lua_pushnumber(L, i);
+                lua_pushnumber(L, 1);
+                if (lua_pcall(L, 2, 1, 0) != 0) throw new InvalidOperationException("the raw call failed");
+                s = lua_tonumber(L, -1);
+                lua_settop(L, top);
+            }
+            return s;
+        }
+        double CLoop() => LuaShim.BenchCallLoop(L, reference, n);
+        var cases = new (string Label, Func<double> Run)[] { ("stepwise LuaFunction", Stepwise), ("raw API", Raw), ("C loop", CLoop) };
+        var best = new double[cases.Length];
+        Array.Fill(best, double.MaxValue);
+        for (int round = -1; round < rounds; round++) // round -1 warms up
+            for (int k = 0; k < cases.Length; k++)
+            {
+                var sw = Stopwatch.StartNew();
+                double last = cases[k].Run();
+                sw.Stop();
+                if (last != n + 1.0) throw new InvalidOperationException($"{cases[k].Label}: wrong result {last}");
+                if (round >= 0) best[k] = Math.Min(best[k], sw.Elapsed.TotalNanoseconds / n);
+            }
+        Console.WriteLine($"host-to-Lua calls of function(a, b) return a + b end ({n:N0} per round, best of {rounds} alternating rounds):");
+        for (int k = 0; k < cases.Length; k++) Console.WriteLine($"  {cases[k].Label}: {best[k]:F2} ns/call");
+        return (best[0], best[1], best[2]);
     }
 
     // ---- pushes and reads -------------------------------------------------------------

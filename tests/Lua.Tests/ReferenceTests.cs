@@ -79,6 +79,40 @@ public class ReferenceTests
     }
 
     [Fact]
+    public void Stepwise_calls_of_one_function_nest_when_it_calls_the_host_which_calls_it_again()
+    {
+        using var s = Fixture.NewState();
+        using var fn = (LuaFunction)s.DoString("return function(n) if n == 0 then error('innermost') end if n > 1 then Host.Touch() end return n * 10, n end")[0]!;
+        nint L = s.L;
+        var results = new List<(double, double)>();
+        int level = 3;
+        void Step(double n)
+        {
+            for (int k = 0; k < n; k++) LuaApi.lua_pushnil(L); // each level's call on its own base
+            int top = LuaApi.lua_gettop(L);
+            fn.BeginPCall();
+            LuaStack.Push(L, n);
+            int b = fn.PCall();
+            Assert.Equal(b + 2, LuaApi.lua_gettop(L));
+            results.Add((LuaStack.CheckNumber(L, b + 1), LuaStack.CheckNumber(L, b + 2)));
+            fn.EndPCall();
+            Assert.Equal(top, LuaApi.lua_gettop(L));
+            LuaApi.lua_settop(L, top - (int)n);
+        }
+        // level 3 calls the host, which runs level 2 and, inside it, level 1 and a failing level 0
+        Fixture.OnTouch = () =>
+        {
+            int mine = --level;
+            Step(mine);
+            if (mine == 1) Assert.Contains("innermost", Assert.Throws<LuaException>(() => Step(0)).Message);
+        };
+        try { Step(level); }
+        finally { Fixture.OnTouch = null; }
+        Assert.Equal(new[] { (10.0, 1.0), (20.0, 2.0), (30.0, 3.0) }, results);
+        Assert.Equal(0, LuaApi.lua_gettop(L));
+    }
+
+    [Fact]
     public void Table_references_read_and_write_raw_fields()
     {
         using var s = Fixture.NewState();

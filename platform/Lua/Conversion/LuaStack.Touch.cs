@@ -17,9 +17,12 @@ public static partial class LuaStack
     {
         var st = LuaState.Of(L);
         var packer = st.TouchPacker ?? throw new LuaException("the Lua state is not started (no touch packer)");
-        if (lua_checkstack(L, 10) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
+        if (lua_checkstack(L, 11) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
+        if (!packer.IsAlive) throw new LuaException(st.IsDisposed ? "the Lua state is closed" : "the Lua reference was disposed");
         int top = lua_gettop(L);
-        packer.Push(L);
+        // the call's form without moving anything: handler, packer, arguments
+        st.PushTraceback(L);
+        packer.PushValue(L);
         lua_pushnumber(L, fingerId);
         PushIf(L, (mask & TouchPosition) != 0, position);
         PushIf(L, (mask & TouchRawPosition) != 0, rawPosition);
@@ -27,12 +30,10 @@ public static partial class LuaStack
         lua_pushnumber(L, deltaTime);
         lua_pushnumber(L, tapCount);
         lua_pushnumber(L, phase);
-        var e = st.PCall(L, 7, LUA_MULTRET);
+        var e = st.PCallOnHandler(L, top + 1, LUA_MULTRET);
         if (e != null) throw e;
-        // keep only the last result, the record
-        int n = lua_gettop(L) - top;
-        if (n == 0) { lua_pushnil(L); return; }
-        if (n == 1) return;
+        // keep only the last result, the record, where the handler was
+        if (lua_gettop(L) == top + 1) lua_pushnil(L);
         lua_replace(L, top + 1);
         lua_settop(L, top + 1);
     }

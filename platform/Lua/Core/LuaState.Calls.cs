@@ -32,32 +32,75 @@ public sealed partial class LuaState
     {
         ThrowIfDisposed();
         int func = lua_gettop(L) - nargs;
-        if (CallDepth >= MaxCallDepth)
-        {
-            lua_settop(L, func - 1);
-            return new LuaException("stack overflow (host and Lua calls nested deeper than " + MaxCallDepth + ")");
-        }
-        if (lua_checkstack(L, 8) == 0)
-        {
-            lua_settop(L, func - 1);
-            return new LuaException("stack overflow (no room on the Lua stack)");
-        }
-        LuaShim.luakit_pushtraceback(L);
-        lua_insert(L, func);
+        if (CallDepth >= MaxCallDepth) return TooDeep(L, func - 1);
+        // one native call: the stack check, the handler put below the function, the call,
+        // the handler taken away again
         CallDepth++;
-        int status = lua_pcall(L, nargs, nresults, func);
+        int status = LuaShim.luakit_pcall(L, nargs, nresults, _tracebackRef);
         CallDepth--;
+        return CallEnded(L, status, func - 1);
+    }
+
+    /// <summary>Pushes the traceback handler of protected calls (held in the registry, so
+    /// pushed by a store where the stack can be written directly).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void PushTraceback(nint L)
+    {
+        if (_tracebackValue != 0 && DirectPushValue(L, _tracebackValue)) return;
+        if (_tracebackRef > 0) lua_rawgeti(L, LUA_REGISTRYINDEX, _tracebackRef);
+        else LuaShim.luakit_pushtraceback(L);
+    }
+
+    /// <summary><see cref="PCall(nint, int, int)"/> of the function that lies on the
+    /// traceback handler at <paramref name="handler"/> (pushed with <see cref="PushTraceback"/>),
+    /// its arguments above it: the results stay above the handler, which stays too. The
+    /// stepwise calls' form: nothing is moved, lua_pcall is the one native call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal LuaException? PCallOnHandler(nint L, int handler, int nresults)
+    {
+        ThrowIfDisposed();
+        if (CallDepth >= MaxCallDepth) return TooDeep(L, handler - 1);
+        if (lua_checkstack(L, 8) == 0) return NoRoom(L, handler - 1);
+        CallDepth++;
+        int status = lua_pcall(L, lua_gettop(L) - handler - 1, nresults, handler);
+        CallDepth--;
+        return CallEnded(L, status, handler - 1);
+    }
+
+    LuaException TooDeep(nint L, int below)
+    {
+        lua_settop(L, below);
+        return new LuaException("stack overflow (host and Lua calls nested deeper than " + MaxCallDepth + ")");
+    }
+
+    static LuaException NoRoom(nint L, int below)
+    {
+        lua_settop(L, below);
+        return new LuaException("stack overflow (no room on the Lua stack)");
+    }
+
+    // After a protected call: a failure's message read from the top and the stack put back
+    // to below the function (and handler), the host error that caused it attached; the
+    // released references freed once the outermost call ended.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    LuaException? CallEnded(nint L, int status, int below)
+    {
         LuaException? error = null;
         if (status != 0)
         {
-            string msg = LuaStack.ToStringRaw(L, -1) ?? "(error object is not a string)";
-            lua_settop(L, func - 1);
-            var cause = ErrorPropagation.TakeLastError();
-            error = LuaException.FromLua(msg, cause != null && msg.Contains(cause.Message, StringComparison.Ordinal) ? cause : null);
+            if (status == LuaShim.NoRoom) return new LuaException("stack overflow (no room on the Lua stack)");
+            error = CallError(L, below);
         }
-        else lua_remove(L, func);
-        if (CallDepth == 0) ReleasePending();
+        if (CallDepth == 0 && Volatile.Read(ref _pendingCount) != 0) ReleasePending();
         return error;
+    }
+
+    LuaException CallError(nint L, int below)
+    {
+        string msg = LuaStack.ToStringRaw(L, -1) ?? "(error object is not a string)";
+        lua_settop(L, below);
+        var cause = ErrorPropagation.TakeLastError();
+        return LuaException.FromLua(msg, cause != null && msg.Contains(cause.Message, StringComparison.Ordinal) ? cause : null);
     }
 
     /// <summary><see cref="PCall"/> that throws the Lua error.</summary>

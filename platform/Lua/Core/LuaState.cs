@@ -32,6 +32,8 @@ public sealed partial class LuaState : IDisposable
     int _liveRefs;                  // references with a count above 0
     int _refTable;   // registry ref: Lua value -> its registry ref (one ref per function/table)
     int _bridgeRef;  // registry ref: the table returned by the bridge's script
+    int _tracebackRef; // registry ref: the traceback handler of protected calls (0 until the shim's set-up)
+    long _tracebackValue; // the handler as a stack value (LuaApi.DirectValue), 0 when it cannot be pushed so
     readonly int _ownerThread = Environment.CurrentManagedThreadId;
 
     /// <summary>The raw main thread of this state; 0 once disposed.</summary>
@@ -133,6 +135,9 @@ public sealed partial class LuaState : IDisposable
         PushBridge("makeint64"u8);
         PushBridge("splitint64"u8);
         LuaShim.luakit_init(L);
+        LuaShim.luakit_pushtraceback(L);
+        if (!DirectValue(L, -1, out _tracebackValue)) _tracebackValue = 0;
+        _tracebackRef = luaL_ref(L, LUA_REGISTRYINDEX);
         int objectsRef;
         int* cycles = LuaShim.luakit_objectsinit(L, &objectsRef);
         Translator.Attach(cycles, objectsRef);

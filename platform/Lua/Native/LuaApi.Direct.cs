@@ -1,10 +1,12 @@
 // The hottest entries of the API without a native call: numbers read and pushed, the
-// stack counted and the common types told straight from LuaJIT's stack, the way its own
-// lua_gettop, lua_type, lua_isnumber, lua_tonumber and lua_pushnumber do it. This relies on
-// LuaJIT's 64-bit layout (luakit_stacklayout in native/luakit.c names it); the layout is
-// checked once per process on a scratch state, and every entry falls back to the call when
-// it does not hold or when a value needs more than a look (pseudo-indices, a string read as
-// a number, other types, a stack that must grow).
+// stack counted, shrunk and its room checked, and the common types told straight from
+// LuaJIT's stack, the way its own lua_gettop, lua_settop, lua_checkstack, lua_type,
+// lua_isnumber, lua_tonumber and lua_pushnumber do it; and values held in the registry
+// pushed again by a store. This relies on LuaJIT's 64-bit layout (luakit_stacklayout in
+// native/luakit.c names it); the layout is checked once per process on a scratch state,
+// and every entry falls back to the call when it does not hold or when a value needs more
+// than a look (pseudo-indices, a string read as a number, other types, a stack that must
+// grow).
 using System.Runtime.CompilerServices;
 
 namespace LuaKit;
@@ -88,6 +90,71 @@ public static unsafe partial class LuaApi
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int lua_gettop(nint L) =>
         Direct.On ? (int)(*(long**)(L + TopOffset) - *(long**)(L + BaseOffset)) : api_lua_gettop(L);
+
+    /// <summary>Answered here when the stack shrinks (LuaJIT then only moves the top); the
+    /// call fills new slots with nil.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void lua_settop(nint L, int idx)
+    {
+        if (Direct.On)
+        {
+            long** top = (long**)(L + TopOffset);
+            long* b = *(long**)(L + BaseOffset);
+            long* t = idx >= 0 ? b + idx : *top + idx + 1;
+            if (t <= *top && t >= b) { *top = t; return; }
+        }
+        api_lua_settop(L, idx);
+    }
+
+    /// <summary>The value at idx as LuaJIT keeps it on the stack (eight bytes), when it can be
+    /// read here. A value that is a collectable object and held elsewhere (the registry) stays
+    /// valid while it is held: LuaJIT never moves its objects, and its stacks take stores
+    /// without a write barrier, so <see cref="DirectPushValue"/> may push it again by a store.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool DirectValue(nint L, int idx, out long value)
+    {
+        if (Direct.On)
+        {
+            long* o = Slot(L, idx);
+            if (o != null) { value = *o; return true; }
+        }
+        value = 0;
+        return false;
+    }
+
+    /// <summary>Pushes a value read with <see cref="DirectValue"/> while its object is still
+    /// held; false (nothing pushed) when the stack must grow or the layout is not verified.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool DirectPushValue(nint L, long value)
+    {
+        if (Direct.On)
+        {
+            long** top = (long**)(L + TopOffset);
+            long* t = *top;
+            if (t + 1 < *(long**)(L + MaxStackOffset))
+            {
+                *t = value;
+                *top = t + 1;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>LuaJIT's limit of a C function's stack slots (LUAI_MAXCSTACK).</summary>
+    const int MaxCStack = 8000;
+
+    /// <summary>Answered here when the room is there already; the call grows the stack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int lua_checkstack(nint L, int sz)
+    {
+        if (Direct.On && sz >= 0)
+        {
+            long* top = *(long**)(L + TopOffset);
+            if (sz <= *(long**)(L + MaxStackOffset) - top && top - *(long**)(L + BaseOffset) + sz <= MaxCStack) return 1;
+        }
+        return api_lua_checkstack(L, sz);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int lua_type(nint L, int idx)

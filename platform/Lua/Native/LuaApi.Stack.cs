@@ -10,7 +10,7 @@ public static unsafe partial class LuaApi
     static int api_lua_gettop(nint L) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int>)Fn(ref p_lua_gettop, "lua_gettop"))(L);
 
     static nint p_lua_settop;
-    public static void lua_settop(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_lua_settop, "lua_settop"))(L, idx);
+    static void api_lua_settop(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_lua_settop, "lua_settop"))(L, idx);
 
     static nint p_lua_pushvalue;
     public static void lua_pushvalue(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_lua_pushvalue, "lua_pushvalue"))(L, idx);
@@ -25,7 +25,7 @@ public static unsafe partial class LuaApi
     public static void lua_replace(nint L, int idx) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_lua_replace, "lua_replace"))(L, idx);
 
     static nint p_lua_checkstack;
-    public static int lua_checkstack(nint L, int sz) => ((delegate* unmanaged[Cdecl]<nint, int, int>)Fn(ref p_lua_checkstack, "lua_checkstack"))(L, sz);
+    static int api_lua_checkstack(nint L, int sz) => ((delegate* unmanaged[Cdecl]<nint, int, int>)Fn(ref p_lua_checkstack, "lua_checkstack"))(L, sz);
 
     static nint p_lua_xmove;
     public static void lua_xmove(nint from, nint to, int n) => ((delegate* unmanaged[Cdecl]<nint, nint, int, void>)Fn(ref p_lua_xmove, "lua_xmove"))(from, to, n);

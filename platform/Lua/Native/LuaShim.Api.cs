@@ -31,6 +31,11 @@ public static unsafe partial class LuaShim
     static nint p_luakit_pushtraceback;
     public static void luakit_pushtraceback(nint L) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, void>)Fn(ref p_luakit_pushtraceback, "luakit_pushtraceback"))(L);
 
+    static nint p_luakit_pcall;
+    /// <summary>The status of lua_pcall, or <see cref="NoRoom"/>; see luakit_pcall in native/luakit.c.
+    /// Runs script code (and so host functions): never without the GC transition.</summary>
+    public static int luakit_pcall(nint L, int nargs, int nresults, int tracebackRef) => ((delegate* unmanaged[Cdecl]<nint, int, int, int, int>)Fn(ref p_luakit_pcall, "luakit_pcall"))(L, nargs, nresults, tracebackRef);
+
     static nint p_luakit_pushkey;
     public static void luakit_pushkey(nint L, int which) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)Fn(ref p_luakit_pushkey, "luakit_pushkey"))(L, which);
 

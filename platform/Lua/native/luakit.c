@@ -124,6 +124,54 @@ LUAKIT_API void luakit_pushtraceback(lua_State *L) {
     lua_rawget(L, LUA_REGISTRYINDEX);
 }
 
+/* ---- protected calls from the host ------------------------------------------------- */
+
+#define LUAKIT_NOROOM (-1)
+
+static int stack_direct; /* luakit_stacklayout found LuaJIT's stack as this file reads it below */
+
+/* lua_insert and lua_remove of a few slots near the top. LuaJIT's own move them with
+ * memmove, whose wide loads of values just pushed with narrow stores stall (about 10 ns a
+ * call); with the layout verified, slots are moved one by one here (loop not turned into
+ * memmove). */
+__attribute__((optimize("no-tree-loop-distribute-patterns")))
+static void insert_below(lua_State *L, int idx) {
+    if (stack_direct) {
+        int64_t *base = *(int64_t **)((char *)L + 32), *top = *(int64_t **)((char *)L + 40);
+        int64_t *p = base + idx - 1, *q = top - 1, v = *q;
+        for (; q > p; q--) *q = q[-1];
+        *p = v;
+    } else lua_insert(L, idx);
+}
+
+__attribute__((optimize("no-tree-loop-distribute-patterns")))
+static void remove_at(lua_State *L, int idx) {
+    if (stack_direct) {
+        int64_t *base = *(int64_t **)((char *)L + 32), **top = (int64_t **)((char *)L + 40);
+        int64_t *p = base + idx - 1;
+        for (; p + 1 < *top; p++) *p = p[1];
+        *top = p;
+    } else lua_remove(L, idx);
+}
+
+/* A protected call from the host in one step: the function lies below its nargs arguments
+ * on the top. With room on the stack the traceback handler goes below the function and the
+ * call runs; on success the handler is removed and the results stay where the function was;
+ * on failure the message is left on the top, above the handler, for the caller to read
+ * before it restores the stack. Without room the function and its arguments are popped and
+ * LUAKIT_NOROOM is returned. tbref is the handler's registry reference; 0 before the
+ * state's set-up made one (then the private key's entry serves). */
+LUAKIT_API int luakit_pcall(lua_State *L, int nargs, int nresults, int tbref) {
+    int func = lua_gettop(L) - nargs, status;
+    if (!lua_checkstack(L, 8)) { lua_settop(L, func - 1); return LUAKIT_NOROOM; }
+    if (tbref > 0) lua_rawgeti(L, LUA_REGISTRYINDEX, tbref);
+    else luakit_pushtraceback(L);
+    insert_below(L, func);
+    status = lua_pcall(L, nargs, nresults, func);
+    if (status == 0) remove_at(L, func);
+    return status;
+}
+
 /* ---- class dispatch ----------------------------------------------------------------- */
 
 static void push_private(lua_State *L, int idx, void *key) {
@@ -689,6 +737,7 @@ LUAKIT_API int luakit_stacklayout(lua_State *L) {
         int64_t *before = *max;
         ok = lua_checkstack(L, 4000) && *max >= *top + 4000 && *max != before && *top == *base + n;
     }
+    stack_direct = ok;
     return ok;
 }
 
@@ -735,6 +784,23 @@ LUAKIT_API const char *luakit_argmessage(lua_State *L, int narg, const char *det
 LUAKIT_API int luakit_bench_add(lua_State *L) {
     lua_pushnumber(L, lua_tonumber(L, 1) + lua_tonumber(L, 2));
     return 1;
+}
+
+/* The C loop of the call benchmark's host-to-Lua case: n protected calls f(i, 1) of the
+ * function held at registry reference ref, each result read and popped; returns the last
+ * result (-1 when a call failed). */
+LUAKIT_API double luakit_bench_callloop(lua_State *L, int ref, int n) {
+    int top = lua_gettop(L), i;
+    double s = 0;
+    for (i = 1; i <= n; i++) {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
+        lua_pushnumber(L, i);
+        lua_pushnumber(L, 1);
+        if (lua_pcall(L, 2, 1, 0) != 0) { lua_settop(L, top); return -1; }
+        s = lua_tonumber(L, -1);
+        lua_settop(L, top);
+    }
+    return s;
 }
 
 /* ---- collection of host objects without finalizers ------------------------------------ */
