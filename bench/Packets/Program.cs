@@ -224,13 +224,8 @@ readonly struct QueueSink(System.Collections.Concurrent.ConcurrentQueue<byte[]> 
 sealed unsafe class LuaScripts : IDisposable
 {
     readonly LuaState state;
-    readonly LuaFunction onSocket;
 
-    LuaScripts(LuaState state, LuaFunction onSocket)
-    {
-        this.state = state;
-        this.onSocket = onSocket;
-    }
+    LuaScripts(LuaState state) => this.state = state;
 
     public static LuaScripts Make()
     {
@@ -252,25 +247,18 @@ sealed unsafe class LuaScripts : IDisposable
                 end
             end
             """);
-        return new LuaScripts(state, state.GetFunction("Network.OnSocket")!);
+        return new LuaScripts(state);
     }
 
-    /// <summary>"Network.OnSocket" (state, buffer); a Lua error is thrown.</summary>
-    public void OnSocket(int socketState, ByteBuffer buffer)
-    {
-        nint L = onSocket.BeginPCall();
-        lua_pushnumber(L, socketState);
-        LuaStack.PushObject(L, buffer);
-        onSocket.PCall();
-        onSocket.EndPCall();
-    }
+    /// <summary>"Network.OnSocket" (state, buffer), called by name as the network manager
+    /// calls it; a Lua error is thrown.</summary>
+    public void OnSocket(int socketState, ByteBuffer buffer) => state.CallFunction(NetManager.OnSocketFunction, socketState, buffer);
 
     /// <summary>Packets the script has counted so far.</summary>
     public long Packets => Convert.ToInt64(state.DoString("return Network.packets")[0]);
 
     public void Dispose()
     {
-        onSocket.Dispose();
         state.Dispose();
     }
 

@@ -49,6 +49,41 @@ public class ReferenceTests
     static object? LuaFunction_Call(LuaFunction fn, LuaFunction arg) => fn.Call(arg)[0];
 
     [Fact]
+    public void The_host_s_by_name_calls_pass_their_values_keep_the_stack_and_report_a_miss_or_an_error()
+    {
+        using var s = Fixture.NewState();
+        var logged = new List<string>();
+        s.Log = logged.Add;
+        var held = new object();
+        s.DoString("""
+            Net = {}
+            function Net.On(state, buffer) Got = { state, math.type and math.type(state) or type(state), buffer } end
+            function Net.Fail() error("boom") end
+            function Net.Count() Count = (Count or 0) + 1 return 1, 2, 3 end
+            """);
+        nint L = s.L;
+        int top = LuaApi.lua_gettop(L);
+        int refs = s.ReferenceCount;
+
+        s.CallFunction("Net.On", 20, held);
+        Assert.Equal([20.0, "number", held], s.DoString("return Got[1], type(Got[1]), Got[3]"));
+        s.CallFunction("Net.On", "x", (object?)null);
+        Assert.Equal(["x", null], s.DoString("return Got[1], Got[3]"));
+        for (int i = 0; i < 3; i++) s.CallFunction("Net.Count");    // results dropped
+        Assert.Equal(3.0, s.DoString("return Count")[0]);
+
+        s.CallFunction("Net.Missing", 1);
+        s.CallFunction("Nowhere.At.All");
+        Assert.Equal(["Lua function Net.Missing not exists", "Lua function Nowhere.At.All not exists"], logged);
+
+        var e = Assert.Throws<LuaException>(() => s.CallFunction("Net.Fail"));
+        Assert.Contains("boom", e.Message);
+
+        Assert.Equal(top, LuaApi.lua_gettop(L));
+        Assert.Equal(refs, s.ReferenceCount);
+    }
+
+    [Fact]
     public void Calling_by_name_a_thousand_times_leaves_no_references_behind()
     {
         using var s = Fixture.NewState();

@@ -307,17 +307,9 @@ public sealed partial class LuaState : IDisposable
 
     /// <summary>The global function at a dotted name ("Game.OnDestroy"), or null when any
     /// part is missing (logged). The caller disposes the reference.</summary>
-    public unsafe LuaFunction? GetFunction(string name, bool logMissing = true)
+    public LuaFunction? GetFunction(string name, bool logMissing = true)
     {
-        ThrowIfDisposed();
-        byte[] bytes = Encoding.UTF8.GetBytes(name + "\0");
-        int found;
-        fixed (byte* p = bytes) found = LuaShim.luakit_getfunction(L, p);
-        if (found == 0)
-        {
-            if (logMissing) Log($"Lua function {name} not exists");
-            return null;
-        }
+        if (!PushGlobalFunction(name, logMissing)) return null;
         var fn = new LuaFunction(this, RefValue(L, -1));
         lua_pop(L, 1);
         return fn;
@@ -329,6 +321,117 @@ public sealed partial class LuaState : IDisposable
     {
         using var fn = GetFunction(name);
         return fn?.Call(args);
+    }
+
+    /// <summary>Calls the global function at a dotted name when it exists (a missing one is
+    /// logged as <see cref="GetFunction"/> logs it) and drops its results: the host's call of
+    /// a script function every frame or every packet, made without a reference or an array of
+    /// arguments. A Lua error is thrown as <see cref="LuaFunction.Call"/> throws it.</summary>
+    public void CallFunction(string name)
+    {
+        int top = PushedFunctionBase(name);
+        if (top >= 0) FinishCall(top, 0);
+    }
+
+    /// <inheritdoc cref="CallFunction(string)"/>
+    public void CallFunction<T1>(string name, T1 arg1)
+    {
+        int top = PushedFunctionBase(name);
+        if (top < 0) return;
+        PushArg(L, arg1);
+        FinishCall(top, 1);
+    }
+
+    /// <inheritdoc cref="CallFunction(string)"/>
+    public void CallFunction<T1, T2>(string name, T1 arg1, T2 arg2)
+    {
+        int top = PushedFunctionBase(name);
+        if (top < 0) return;
+        PushArg(L, arg1);
+        PushArg(L, arg2);
+        FinishCall(top, 2);
+    }
+
+    // The stack's top before the call: the traceback handler is pushed, the function on it,
+    // with room for two arguments; -1 (nothing left pushed) when there is no such function.
+    int PushedFunctionBase(string name)
+    {
+        ThrowIfDisposed();
+        int top = lua_gettop(L);
+        if (lua_checkstack(L, 8) == 0) throw new LuaException("stack overflow (too many arguments)");
+        PushTraceback(L);
+        if (PushGlobalFunction(name, true)) return top;
+        lua_settop(L, top);
+        return -1;
+    }
+
+    void FinishCall(int top, int nargs)
+    {
+        var e = PCallOnHandler(L, top + 1, 0);
+        lua_settop(L, top);
+        AfterCall();
+        if (e != null && !ErrorPropagation.Defer(e)) throw e;
+    }
+
+    // A number or a truth value as itself; anything else as the generic push sends it.
+    static void PushArg<T>(nint L, T value)
+    {
+        if (typeof(T) == typeof(int)) lua_pushnumber(L, System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value));
+        else if (typeof(T) == typeof(double)) lua_pushnumber(L, System.Runtime.CompilerServices.Unsafe.As<T, double>(ref value));
+        else if (typeof(T) == typeof(float)) lua_pushnumber(L, System.Runtime.CompilerServices.Unsafe.As<T, float>(ref value));
+        else if (typeof(T) == typeof(bool)) LuaStack.Push(L, System.Runtime.CompilerServices.Unsafe.As<T, bool>(ref value));
+        else LuaStack.Push(L, (object?)value);
+    }
+
+    // Dotted names as registry references of their parts' strings, made once each: the host
+    // calls the same few names frame after frame, and a part read by reference is not hashed
+    // again. Bounded, for a host that makes names up as it goes.
+    readonly Dictionary<string, int[]> _functionNames = new();
+
+    /// <summary>Pushes the global function at a dotted name; false, with nothing pushed (and
+    /// the miss logged when asked), when any part is missing.</summary>
+    unsafe bool PushGlobalFunction(string name, bool logMissing)
+    {
+        ThrowIfDisposed();
+        // the name of the call before, which is most often the same string object
+        var parts = ReferenceEquals(name, _lastFunctionName) ? _lastFunctionParts! : FunctionParts(name);
+        int found;
+        fixed (int* p = parts) found = LuaShim.luakit_pushglobal(L, p, parts.Length);
+        if (found != 0) return true;
+        if (logMissing) Log($"Lua function {name} not exists");
+        return false;
+    }
+
+    string? _lastFunctionName;
+    int[]? _lastFunctionParts;
+
+    int[] FunctionParts(string name)
+    {
+        if (!_functionNames.TryGetValue(name, out var parts))
+        {
+            if (_functionNames.Count >= 256) ForgetFunctionNames();
+            int end = name.IndexOf('\0');   // the name ends at a NUL, as a C string would
+            var texts = (end < 0 ? name : name[..end]).Split('.');
+            parts = new int[texts.Length];
+            for (int i = 0; i < texts.Length; i++)
+            {
+                LuaStack.Push(L, texts[i]);
+                parts[i] = luaL_ref(L, LUA_REGISTRYINDEX);
+            }
+            _functionNames[name] = parts;
+        }
+        _lastFunctionName = name;
+        _lastFunctionParts = parts;
+        return parts;
+    }
+
+    void ForgetFunctionNames()
+    {
+        foreach (var parts in _functionNames.Values)
+            foreach (int r in parts) luaL_unref(L, LUA_REGISTRYINDEX, r);
+        _functionNames.Clear();
+        _lastFunctionName = null;
+        _lastFunctionParts = null;
     }
 
     /// <summary>A full garbage collection; then frees references released meanwhile.</summary>

@@ -114,4 +114,9 @@ public static unsafe partial class LuaShim
     static nint p_luakit_unref;
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void luakit_unref(nint L, int reftable, int r) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_unref, "luakit_unref"))(L, reftable, r);
+
+    // Raw reads only, on a stack the caller made room on: it neither allocates, raises nor
+    // calls back, so it runs without the transition of a call that may.
+    static nint p_luakit_pushglobal;
+    public static int luakit_pushglobal(nint L, int* parts, int n) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int*, int, int>)Fn(ref p_luakit_pushglobal, "luakit_pushglobal"))(L, parts, n);
 }

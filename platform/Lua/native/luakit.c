@@ -935,3 +935,23 @@ LUAKIT_API void luakit_unref(lua_State *L, int reftable, int r) {
     lua_pop(L, 1);
     luaL_unref(L, LUA_REGISTRYINDEX, r);
 }
+
+/* Pushes the global function at a dotted name whose n parts are registry references of their
+   strings (made once by the host, so no part is hashed again); 1 when it is there, else 0 with
+   nothing pushed. The same walk as luakit_getfunction: raw reads from the globals on. */
+LUAKIT_API int luakit_pushglobal(lua_State *L, const int *parts, int n) {
+    int top = lua_gettop(L), i;
+    lua_pushvalue(L, LUA_GLOBALSINDEX);
+    for (i = 0; i < n; i++) {
+        if (!lua_istable(L, -1)) break;
+        lua_rawgeti(L, LUA_REGISTRYINDEX, parts[i]);
+        lua_rawget(L, -2);
+        lua_replace(L, -2);
+        if (i == n - 1) {
+            if (lua_isfunction(L, -1)) return 1;
+            break;
+        }
+    }
+    lua_settop(L, top);
+    return 0;
+}

@@ -80,23 +80,11 @@ public class LuaManager : Manager
 
     /// <summary>Calls the global function at a dotted name ("Version.OnVersion") when it exists
     /// (a missing one is logged and nothing is called); a Lua error is thrown.</summary>
-    public void CallFunction(string funcName)
-    {
-        using var fn = _lua?.GetFunction(funcName);
-        fn?.Call();
-    }
+    public void CallFunction(string funcName) => _lua?.CallFunction(funcName);
 
-    public void CallFunction<T>(string funcName, T arg)
-    {
-        using var fn = _lua?.GetFunction(funcName);
-        fn?.Call(arg);
-    }
+    public void CallFunction<T>(string funcName, T arg) => _lua?.CallFunction(funcName, arg);
 
-    public void CallFunction<T1, T2>(string funcName, T1 arg1, T2 arg2)
-    {
-        using var fn = _lua?.GetFunction(funcName);
-        fn?.Call(arg1, arg2);
-    }
+    public void CallFunction<T1, T2>(string funcName, T1 arg1, T2 arg2) => _lua?.CallFunction(funcName, arg1, arg2);
 
     /// <summary>Destroys the looper's update events, then closes the state. A second call does nothing.</summary>
     public void CloseVm()
