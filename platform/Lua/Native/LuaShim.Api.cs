@@ -85,9 +85,6 @@ public static unsafe partial class LuaShim
     static nint p_luakit_int64fast;
     public static int luakit_int64fast() => ((delegate* unmanaged[Cdecl]<int>)Fn(ref p_luakit_int64fast, "luakit_int64fast"))();
 
-    static nint p_luakit_getfunction;
-    public static int luakit_getfunction(nint L, byte* name) => ((delegate* unmanaged[Cdecl]<nint, byte*, int>)Fn(ref p_luakit_getfunction, "luakit_getfunction"))(L, name);
-
     static nint p_luakit_argmessage;
     public static byte* luakit_argmessage(nint L, int narg, byte* detail) => ((delegate* unmanaged[Cdecl]<nint, int, byte*, byte*>)Fn(ref p_luakit_argmessage, "luakit_argmessage"))(L, narg, detail);
 

@@ -741,28 +741,6 @@ LUAKIT_API int luakit_stacklayout(lua_State *L) {
     return ok;
 }
 
-/* Pushes the global function at a dotted name ("a.b.c") and returns 1, or returns 0
- * and pushes nothing; every step is a raw read, so no script code runs. */
-LUAKIT_API int luakit_getfunction(lua_State *L, const char *name) {
-    int top = lua_gettop(L);
-    const char *p = name, *dot;
-    lua_pushvalue(L, LUA_GLOBALSINDEX);
-    for (;;) {
-        dot = strchr(p, '.');
-        if (!lua_istable(L, -1)) break;
-        lua_pushlstring(L, p, dot ? (size_t)(dot - p) : strlen(p));
-        lua_rawget(L, -2);
-        lua_remove(L, -2);
-        if (!dot) {
-            if (lua_isfunction(L, -1)) return 1;
-            break;
-        }
-        p = dot + 1;
-    }
-    lua_settop(L, top);
-    return 0;
-}
-
 /* Pushes the text of an argument error the way luaL_argerror words it, without raising.
  * The function is named by the name it was registered under, which travels with it (a
  * call through pcall, a local or a setter gives Lua no name); else by Lua's own. */
@@ -938,7 +916,7 @@ LUAKIT_API void luakit_unref(lua_State *L, int reftable, int r) {
 
 /* Pushes the global function at a dotted name whose n parts are registry references of their
    strings (made once by the host, so no part is hashed again); 1 when it is there, else 0 with
-   nothing pushed. The same walk as luakit_getfunction: raw reads from the globals on. */
+   nothing pushed. Every part is read raw, from the globals on. */
 LUAKIT_API int luakit_pushglobal(lua_State *L, const int *parts, int n) {
     int top = lua_gettop(L), i;
     lua_pushvalue(L, LUA_GLOBALSINDEX);
