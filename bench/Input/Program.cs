@@ -1,8 +1,8 @@
 // Cost of a touch read from Lua: Engine.Input.GetTouch(0) (count-free reads, the engine's
-// touch, three vectors and four numbers pushed, the bridge's packer called) against a Lua
-// function that builds the same record from seven values through the same packer, with its
-// three vectors made in Lua, in the same run, alternating rounds. Ends with
-// "input/touch-vs-lua: R x".
+// touch, its ten numbers pushed, the bridge's packer called, which makes the three vectors)
+// against a Lua function that builds the same record from seven values through the bridge's
+// record packer, with its three vectors made in Lua, in the same run, alternating rounds.
+// Ends with "input/touch-vs-lua: R x".
 using System.Diagnostics;
 using Engine;
 using Engine.Backend;

@@ -13,9 +13,10 @@ public class ExtrasTests
         var r = s.DoString("""
             local t, m = Host.GetTouch(), Host.GetTouch(2)
             return t.fingerId, t.position.x, t.rawPosition.y, t.deltaPosition.x, t.deltaTime, t.tapCount, t.phase,
-                   m.position.y, m.rawPosition, m.deltaPosition
+                   m.position.y, m.rawPosition, m.deltaPosition,
+                   tostring(t.deltaPosition), t.position == Vector2.New(10, 20), getmetatable(t.rawPosition) == Vector2
             """);
-        Assert.Equal(new object?[] { 3.0, 10.0, 21.0, 1.0, 0.5, 2.0, 1.0, 20.0, null, null }, r);
+        Assert.Equal(new object?[] { 3.0, 10.0, 21.0, 1.0, 0.5, 2.0, 1.0, 20.0, null, null, "Vector2(1, 2)", true, true }, r);
     }
 
     [Fact]

@@ -17,13 +17,14 @@ public static partial class LuaStack
     {
         var st = LuaState.Of(L);
         var packer = st.TouchPacker ?? throw new LuaException("the Lua state is not started (no touch packer)");
-        if (lua_checkstack(L, 11) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
+        if (lua_checkstack(L, 14) == 0) throw new LuaException("stack overflow (no room on the Lua stack)");
         if (!packer.IsAlive) throw new LuaException(st.IsDisposed ? "the Lua state is closed" : "the Lua reference was disposed");
         int top = lua_gettop(L);
         // the call's form without moving anything: handler, packer, arguments
         st.PushTraceback(L);
         packer.PushValue(L);
         lua_pushnumber(L, fingerId);
+        // the vectors as components: the packer makes them, in compiled script code
         PushIf(L, (mask & TouchPosition) != 0, position);
         PushIf(L, (mask & TouchRawPosition) != 0, rawPosition);
         PushIf(L, (mask & TouchDelta) != 0, deltaPosition);
@@ -40,6 +41,7 @@ public static partial class LuaStack
 
     static void PushIf(nint L, bool on, Vector2 v)
     {
-        if (on) Push(L, v); else lua_pushnil(L);
+        if (on) { lua_pushnumber(L, v.X); lua_pushnumber(L, v.Y); }
+        else { lua_pushnil(L); lua_pushnil(L); }
     }
 }

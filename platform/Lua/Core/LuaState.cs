@@ -190,7 +190,7 @@ public sealed partial class LuaState : IDisposable
     {
         ThrowIfDisposed();
         if (IsStarted) return;
-        TouchPacker = GetBridgeFunction("packtouch");
+        TouchPacker = GetBridgeFunction("packtouchxy");
         IsStarted = true;
     }
 

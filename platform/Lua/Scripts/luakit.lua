@@ -81,6 +81,17 @@ function M.packtouch(fingerId, position, rawPosition, deltaPosition, deltaTime, 
              deltaTime = deltaTime, tapCount = tapCount, phase = phase }
 end
 
+-- The host's form: the three positions as their components, each left out (nil) by a nil x;
+-- the vectors are made here, as the host would make them, with the Vector2 class.
+local Vector2 = M.values[1]
+function M.packtouchxy(fingerId, px, py, rx, ry, dx, dy, deltaTime, tapCount, phase)
+    return { fingerId = fingerId,
+             position = px and setmetatable({ x = px, y = py }, Vector2) or nil,
+             rawPosition = rx and setmetatable({ x = rx, y = ry }, Vector2) or nil,
+             deltaPosition = dx and setmetatable({ x = dx, y = dy }, Vector2) or nil,
+             deltaTime = deltaTime, tapCount = tapCount, phase = phase }
+end
+
 -- Events: handlers (function and optional self) called in the order added. Adding or
 -- removing during a dispatch takes effect from the next dispatch. A failing handler does
 -- not stop the others; the first error is raised once all have run.
