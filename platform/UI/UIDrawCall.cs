@@ -55,7 +55,14 @@ public class UIDrawCall : EngineObject
     Vector2[] _uv = [];
     Color32[] _col = [];
     int _built = -1;
+    bool _positionsStale;
     Matrix4x4 _builtMatrix;
+
+    // What the buffers hold, in order: each widget's geometry and its fill count then. A refill
+    // that meets the same geometries at the same counts writes only their moved vertices.
+    readonly List<(UIGeometry geometry, int version)> _sources = new();
+    int _refillVertex, _refillSource;
+    bool _refillSame;
 
     public int triangles => verts.Count / 2;
 
@@ -117,7 +124,64 @@ public class UIDrawCall : EngineObject
         verts.Clear();
         uvs.Clear();
         cols.Clear();
+        _sources.Clear();
         _built = -1;
+    }
+
+    /// <summary>Append a widget's panel-space geometry (while refilling: write it where it was, when it is the same).</summary>
+    internal void Append(UIWidget w)
+    {
+        var g = w.geometry!;
+        if (refilling && _refillSame)
+        {
+            int n = g.mRtpVerts.Count;
+            if (_refillSource < _sources.Count && _sources[_refillSource] == (g, g.version) && g.isConsistent && _refillVertex + n <= verts.Count)
+            {
+                CollectionsMarshal.AsSpan(g.mRtpVerts).CopyTo(CollectionsMarshal.AsSpan(verts).Slice(_refillVertex, n));
+                _refillVertex += n;
+                _refillSource++;
+                return;
+            }
+            // From here on the draw call is filled anew.
+            _refillSame = false;
+            Truncate(_refillVertex, _refillSource);
+        }
+        w.WriteToBuffers(verts, uvs, cols, null, null, null);
+        _sources.Add((g, g.version));
+        if (!refilling) _built = -1;
+    }
+
+    /// <summary>Start copying the widgets' geometry in again; <see cref="Append"/> then takes them in order.</summary>
+    internal void BeginRefill()
+    {
+        onRender = null;
+        widgetCount = 0;
+        refilling = true;
+        _refillSame = true;
+        _refillVertex = 0;
+        _refillSource = 0;
+    }
+
+    /// <summary>End a refill: when only vertices moved, only the window-pixel positions are made again.</summary>
+    internal void EndRefill()
+    {
+        refilling = false;
+        isDirty = false;
+        if (_refillSame && _refillSource == _sources.Count && _refillVertex == verts.Count)
+        {
+            _positionsStale = true;
+            return;
+        }
+        if (_refillSame) Truncate(_refillVertex, _refillSource);
+        _built = -1;
+    }
+
+    void Truncate(int vertexCount, int sourceCount)
+    {
+        if (verts.Count > vertexCount) verts.RemoveRange(vertexCount, verts.Count - vertexCount);
+        if (uvs.Count > vertexCount) uvs.RemoveRange(vertexCount, uvs.Count - vertexCount);
+        if (cols.Count > vertexCount) cols.RemoveRange(vertexCount, cols.Count - vertexCount);
+        if (_sources.Count > sourceCount) _sources.RemoveRange(sourceCount, _sources.Count - sourceCount);
     }
 
     /// <summary>The vertices changed: the window-pixel copy is made again when next drawn.</summary>
@@ -179,7 +243,7 @@ public class UIDrawCall : EngineObject
     {
         int n = verts.Count;
         if (_built != n) Build(panelToScreen);
-        else if (_builtMatrix != panelToScreen) BuildPositions(panelToScreen); // the panel moved, its geometry did not
+        else if (_positionsStale || _builtMatrix != panelToScreen) BuildPositions(panelToScreen); // widgets or the panel moved
         return new DrawBatch
         {
             Positions = new ReadOnlyMemory<Vector2>(_pos, 0, n),
@@ -228,6 +292,7 @@ public class UIDrawCall : EngineObject
             _pos[i] = new Vector2(p.X, p.Y);
         }
         _builtMatrix = m;
+        _positionsStale = false;
     }
 
     internal static Color32 ToColor32(in Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));

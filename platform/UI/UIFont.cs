@@ -49,10 +49,13 @@ public class UIFont : ScriptBehaviour
     }
 
     /// <summary>The longest symbol whose sequence starts at <paramref name="offset"/>, or none.</summary>
-    public BitmapSymbol? MatchSymbol(string text, int offset)
+    public BitmapSymbol? MatchSymbol(string text, int offset) => MatchSymbol(text.AsSpan(), offset);
+
+    /// <inheritdoc cref="MatchSymbol(string, int)"/>
+    public BitmapSymbol? MatchSymbol(ReadOnlySpan<char> text, int offset)
     {
         foreach (var s in symbols)
-            if (s.length > 0 && string.CompareOrdinal(text, offset, s.sequence, 0, s.length) == 0 && offset + s.length <= text.Length)
+            if (s.length > 0 && offset + s.length <= text.Length && text.Slice(offset, s.length).SequenceEqual(s.sequence))
                 return s;
         return null;
     }

@@ -16,8 +16,12 @@ public sealed class UIGeometry
     public bool hasVertices => verts.Count > 0;
     public bool hasTransformed => mRtpVerts.Count != 0 && mRtpVerts.Count == verts.Count;
 
+    /// <summary>Counts the fills: the same number means the same texture coordinates and colours as before.</summary>
+    internal int version;
+
     public void Clear()
     {
+        version++;
         verts.Clear();
         uvs.Clear();
         cols.Clear();
@@ -33,6 +37,9 @@ public sealed class UIGeometry
         var dst = CollectionsMarshal.AsSpan(mRtpVerts);
         for (int i = 0; i < n; i++) dst[i] = Vector3.Transform(src[i], widgetToPanel);
     }
+
+    /// <summary>True when the panel-space vertices, texture coordinates and colours are as many.</summary>
+    internal bool isConsistent => mRtpVerts.Count == uvs.Count && mRtpVerts.Count == cols.Count;
 
     /// <summary>
     /// Append the panel-space vertices, texture coordinates and colours to a draw call's

@@ -66,7 +66,7 @@ public partial class UILabel
         if (!isValid)
         {
             mShouldBeProcessed = false;
-            mProcessedText = "";
+            SetProcessed("", ReadOnlySpan<char>.Empty);
             mCalculatedSize = Vector2.Zero;
             return;
         }
@@ -80,13 +80,13 @@ public partial class UILabel
 
         if (mWidth < 1 || mHeight < 0 || mFinalFontSize <= 0)
         {
-            mProcessedText = "";
+            SetProcessed("", ReadOnlySpan<char>.Empty);
             mCalculatedSize = Vector2.Zero;
             return;
         }
 
         int top = mFinalFontSize;
-        bool fits = TryProcess(top, legacyMode, source, out string processed);
+        bool fits = TryProcess(top, legacyMode, source);
         if (!fits && mOverflow == Overflow.ShrinkContent && top > 1)
         {
             // The largest size that fits, found by halving (sizes fit monotonically).
@@ -94,13 +94,13 @@ public partial class UILabel
             while (lo <= hi)
             {
                 int mid = (lo + hi) / 2;
-                if (TryProcess(mid, legacyMode, source, out _)) { best = mid; lo = mid + 1; }
+                if (TryProcess(mid, legacyMode, source)) { best = mid; lo = mid + 1; }
                 else hi = mid - 1;
             }
-            TryProcess(best, legacyMode, source, out processed);
+            TryProcess(best, legacyMode, source);
         }
-        mProcessedText = processed;
-        mCalculatedSize = UITextPrinter.CalculatePrintedSize(processed);
+        SetProcessed(source, UITextPrinter.wrapped);
+        mCalculatedSize = UITextPrinter.CalculatePrintedSize(ProcessedSpan);
 
         if (mOverflow == Overflow.ResizeFreely)
         {
@@ -153,8 +153,20 @@ public partial class UILabel
         }
     }
 
-    // Lay the text out at one size; true when it all fits.
-    bool TryProcess(int size, bool legacyMode, string source, out string processed)
+    // Keep the processed characters; a text that needed no wrapping is its own result.
+    void SetProcessed(string source, ReadOnlySpan<char> processed)
+    {
+        if (mProcessed.Length < processed.Length) mProcessed = new char[Math.Max(processed.Length, mProcessed.Length * 2)];
+        processed.CopyTo(mProcessed);
+        mProcessedLength = processed.Length;
+        mProcessedText = processed.IsEmpty ? "" : processed.SequenceEqual(source) ? source : null;
+    }
+
+    /// <summary>The processed text's characters, as last processed.</summary>
+    ReadOnlySpan<char> ProcessedSpan => mProcessed.AsSpan(0, mProcessedLength);
+
+    // Lay the text out at one size (the result in the printer's wrap buffer); true when it all fits.
+    bool TryProcess(int size, bool legacyMode, string source)
     {
         mScale = (float)size / mFinalFontSize;
         if (mTrueTypeFont is not null) mDynamic = DynamicFont.Get(mTrueTypeFont, size);
@@ -169,7 +181,7 @@ public partial class UILabel
             int h = !legacyMode && mOverflowHeight > 0 ? mOverflowHeight : UITextPrinter.Unlimited;
             UITextPrinter.rectHeight = UITextPrinter.regionHeight = h;
         }
-        return UITextPrinter.WrapText(source, out processed, mOverflowEllipsis && mOverflow == Overflow.ClampContent);
+        return UITextPrinter.WrapInto(source, mOverflowEllipsis && mOverflow == Overflow.ClampContent);
     }
 
     void MoveToNewDrawCall()
@@ -235,7 +247,8 @@ public partial class UILabel
         mInFramePass = true;
         try
         {
-            string txt = processedText;
+            if (mShouldBeProcessed) ProcessText();
+            ReadOnlySpan<char> txt = ProcessedSpan;
             int first = verts.Count, offset = first;
             Color col = color;
             col.a = finalAlpha;

@@ -47,7 +47,11 @@ public partial class UILabel : UIWidget
     Modifier mModifier = Modifier.None;
 
     [NonSerialized] bool mShouldBeProcessed = true;
-    [NonSerialized] string? mProcessedText;
+    // The processed text: its characters, kept from one processing to the next so that a
+    // changed text costs no new string; the string itself is made when asked for.
+    [NonSerialized] char[] mProcessed = [];
+    [NonSerialized] int mProcessedLength;
+    [NonSerialized] string? mProcessedText = "";
     [NonSerialized] Vector2 mCalculatedSize;
     [NonSerialized] float mScale = 1f;
     [NonSerialized] int mFinalFontSize;
@@ -123,7 +127,7 @@ public partial class UILabel : UIWidget
         get
         {
             if (mShouldBeProcessed) ProcessText();
-            return mProcessedText ?? "";
+            return mProcessedText ??= new string(mProcessed, 0, mProcessedLength);
         }
     }
 

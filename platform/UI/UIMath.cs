@@ -51,10 +51,12 @@ public static class UIMath
     /// <summary>The corners (bottom left, top left, top right, bottom right) of a rectangle in <paramref name="t"/>'s space, in world space.</summary>
     public static Vector3[] RectCorners(Transform t, float x0, float y0, float x1, float y1, Vector3[] into)
     {
-        into[0] = t.TransformPoint(x0, y0, 0);
-        into[1] = t.TransformPoint(x0, y1, 0);
-        into[2] = t.TransformPoint(x1, y1, 0);
-        into[3] = t.TransformPoint(x1, y0, 0);
+        // The matrix is read once: the same points as four TransformPoint calls.
+        Matrix4x4 m = t.localToWorldMatrix;
+        into[0] = Vector3.Transform(new Vector3(x0, y0, 0), m);
+        into[1] = Vector3.Transform(new Vector3(x0, y1, 0), m);
+        into[2] = Vector3.Transform(new Vector3(x1, y1, 0), m);
+        into[3] = Vector3.Transform(new Vector3(x1, y0, 0), m);
         return into;
     }
 

@@ -723,9 +723,8 @@ public class UIPanel : UIRect
 
     static void Write(UIWidget w, UIDrawCall dc)
     {
-        w.WriteToBuffers(dc.verts, dc.uvs, dc.cols, null, null, null);
+        dc.Append(w);
         if (w.mOnRender is not null) dc.onRender += w.mOnRender;
-        dc.MarkGeometryChanged();
     }
 
     // Copy the geometry into every dirty draw call again, in one walk over the widgets;
@@ -736,10 +735,7 @@ public class UIPanel : UIRect
         foreach (var dc in drawCalls)
         {
             if (!dc.isDirty) continue;
-            dc.ClearGeometry();
-            dc.onRender = null;
-            dc.widgetCount = 0;
-            dc.refilling = true;
+            dc.BeginRefill();
             any = true;
         }
         if (!any) return;
@@ -759,9 +755,7 @@ public class UIPanel : UIRect
             var dc = drawCalls[i];
             if (dc.refilling)
             {
-                dc.refilling = false;
-                dc.isDirty = false;
-                dc.MarkGeometryChanged();
+                dc.EndRefill();
                 if (dc.verts.Count == 0)
                 {
                     UIDrawCall.Release(dc);

@@ -1,6 +1,5 @@
 // Wrapping a text into the rectangle and printing it into quads.
 using System.Numerics;
-using System.Text;
 using Engine;
 
 public static partial class UITextPrinter
@@ -8,11 +7,29 @@ public static partial class UITextPrinter
     const string Ellipsis = "...";
 
     // Reused by every wrap and print: the UI runs on the main thread only.
-    static readonly StringBuilder s_wrapped = new();
+    static char[] s_wrapped = new char[256];
+    static int s_wrappedLength;
     static readonly List<Color> s_colors = new();
 
+    /// <summary>The result of the last <see cref="WrapInto"/>, valid until the next wrap.</summary>
+    internal static ReadOnlySpan<char> wrapped => s_wrapped.AsSpan(0, s_wrappedLength);
+
+    static void AppendWrapped(char c)
+    {
+        if (s_wrappedLength == s_wrapped.Length) Array.Resize(ref s_wrapped, s_wrapped.Length * 2);
+        s_wrapped[s_wrappedLength++] = c;
+    }
+
+    static void AppendWrapped(ReadOnlySpan<char> chars)
+    {
+        int need = s_wrappedLength + chars.Length;
+        if (need > s_wrapped.Length) Array.Resize(ref s_wrapped, Math.Max(need, s_wrapped.Length * 2));
+        chars.CopyTo(s_wrapped.AsSpan(s_wrappedLength));
+        s_wrappedLength = need;
+    }
+
     // Width of one printable codepoint (or symbol) at i, spacing included; i moves past it.
-    static float MeasureAt(string text, ref int i, ref int prev, ref MarkupState state)
+    static float MeasureAt(ReadOnlySpan<char> text, ref int i, ref int prev, ref MarkupState state)
     {
         if (useSymbols && bitmapFont!.MatchSymbol(text, i) is { } sym && bitmapFont.GetSymbolGlyph(sym, fontScale) is { } sg)
         {
@@ -28,7 +45,7 @@ public static partial class UITextPrinter
     }
 
     // Width of text[from..to) on one line, markup skipped.
-    static float MeasureRun(string text, int from, int to)
+    static float MeasureRun(ReadOnlySpan<char> text, int from, int to)
     {
         var st = new MarkupState(fontStyle);
         float w = 0f;
@@ -45,15 +62,27 @@ public static partial class UITextPrinter
     /// <summary>Wrap a text into the rectangle; false when it did not all fit (the result is what fits).</summary>
     public static bool WrapText(string? text, out string finalText, bool useEllipsis = false)
     {
-        finalText = "";
-        if (rectWidth < 1 || rectHeight < 1 || finalLineHeight < 1f) return string.IsNullOrEmpty(text);
-        if (string.IsNullOrEmpty(text)) return true;
+        bool fits = WrapInto(text, useEllipsis);
+        // A text that needed no wrapping is its own result: no new string.
+        var result = wrapped;
+        finalText = result.IsEmpty ? "" : result.SequenceEqual(text) ? text! : new string(result);
+        return fits;
+    }
+
+    /// <summary>
+    /// Wrap a text into the rectangle as <see cref="WrapText"/> does, leaving the result in
+    /// <see cref="wrapped"/> rather than in a new string; false when it did not all fit.
+    /// </summary>
+    internal static bool WrapInto(ReadOnlySpan<char> text, bool useEllipsis)
+    {
+        s_wrappedLength = 0;
+        if (rectWidth < 1 || rectHeight < 1 || finalLineHeight < 1f) return text.IsEmpty;
+        if (text.IsEmpty) return true;
         float height = maxLines > 0 ? MathF.Min(rectHeight, finalLineHeight * maxLines) : rectHeight;
         int maxLineCount = maxLines > 0 ? maxLines : Unlimited;
         maxLineCount = (int)MathF.Floor(MathF.Min(maxLineCount, (height + spacingY * scale) / finalLineHeight) + 0.01f);
         if (maxLineCount == 0) return false;
 
-        var sb = s_wrapped.Clear();
         var state = new MarkupState(fontStyle);
         float x = 0f;
         int lineCount = 1, lineStart = 0, lastSpace = -1, lastSpaceSource = -1, prev = 0;
@@ -64,15 +93,15 @@ public static partial class UITextPrinter
             if (c == '\n')
             {
                 if (lineCount == maxLineCount) { fits = false; break; }
-                sb.Append('\n');
+                AppendWrapped('\n');
                 lineCount++; x = 0f; lastSpace = -1; prev = 0; i++;
-                lineStart = sb.Length;
+                lineStart = s_wrappedLength;
                 continue;
             }
             if (encoding && c == '[')
             {
                 int at = i;
-                if (ParseSymbol(text, ref i, ref state)) { sb.Append(text, at, i - at); continue; }
+                if (ParseSymbol(text, ref i, ref state)) { AppendWrapped(text[at..i]); continue; }
             }
             int start = i;
             float w = c < ' ' ? 0f : MeasureAt(text, ref i, ref prev, ref state);
@@ -84,55 +113,56 @@ public static partial class UITextPrinter
                 {
                     // A space that overflows ends the line and is dropped.
                     if (lineCount == maxLineCount) { fits = false; break; }
-                    sb.Append('\n');
+                    AppendWrapped('\n');
                     lineCount++; x = 0f; lastSpace = -1; prev = 0;
-                    lineStart = sb.Length;
+                    lineStart = s_wrappedLength;
                     continue;
                 }
                 if (lineCount == maxLineCount)
                 {
                     // The word that does not fit is left out whole.
-                    if (lastSpace >= lineStart) sb.Length = lastSpace;
+                    if (lastSpace >= lineStart) s_wrappedLength = lastSpace;
                     fits = false;
                     break;
                 }
                 if (lastSpace >= lineStart)
                 {
-                    sb[lastSpace] = '\n';
+                    s_wrapped[lastSpace] = '\n';
                     lineStart = lastSpace + 1;
                     x = MeasureRun(text, lastSpaceSource + 1, start);
                 }
                 else
                 {
-                    sb.Append('\n');
-                    lineStart = sb.Length;
+                    AppendWrapped('\n');
+                    lineStart = s_wrappedLength;
                     x = 0f;
                 }
                 lineCount++; lastSpace = -1;
             }
-            if (isSpace) { lastSpace = sb.Length; lastSpaceSource = start; }
-            sb.Append(text, start, i - start);
+            if (isSpace) { lastSpace = s_wrappedLength; lastSpaceSource = start; }
+            AppendWrapped(text[start..i]);
             x += w;
         }
         if (!fits && useEllipsis)
         {
             float ew = MeasureRun(Ellipsis, 0, Ellipsis.Length);
-            string s = sb.ToString();
-            int end = s.Length;
-            while (end > lineStart && MeasureRun(s, lineStart, end) + ew - finalSpacingX > rectWidth) end--;
-            while (end > lineStart && s[end - 1] == ' ') end--;
-            sb.Length = end;
-            sb.Append(Ellipsis);
+            int end = s_wrappedLength;
+            while (end > lineStart && MeasureRun(wrapped, lineStart, end) + ew - finalSpacingX > rectWidth) end--;
+            while (end > lineStart && s_wrapped[end - 1] == ' ') end--;
+            s_wrappedLength = end;
+            AppendWrapped(Ellipsis);
         }
-        // A text that needed no wrapping is its own result: no new string.
-        finalText = sb.Equals(text.AsSpan()) ? text : sb.ToString();
         return fits;
     }
 
     /// <summary>Print a (wrapped) text as quads into the three lists.</summary>
-    public static void Print(string? text, List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
+    public static void Print(string? text, List<Vector3> verts, List<Vector2> uvs, List<Color> cols) =>
+        Print(text.AsSpan(), verts, uvs, cols);
+
+    /// <inheritdoc cref="Print(string?, List{Vector3}, List{Vector2}, List{Color})"/>
+    public static void Print(ReadOnlySpan<char> text, List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         s_colors.Clear();
         s_colors.Add(Color.white);
         var state = new MarkupState(fontStyle) { colors = s_colors };

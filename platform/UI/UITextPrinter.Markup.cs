@@ -29,7 +29,7 @@ public static partial class UITextPrinter
     /// Read the tag that starts at <paramref name="index"/>; when it is one, apply it to the
     /// state, move the index past it and return true.
     /// </summary>
-    public static bool ParseSymbol(string text, ref int index, ref MarkupState state)
+    public static bool ParseSymbol(ReadOnlySpan<char> text, ref int index, ref MarkupState state)
     {
         int length = text.Length;
         if (index + 3 > length || text[index] != '[') return false;
@@ -63,21 +63,21 @@ public static partial class UITextPrinter
         }
         if (index + 5 <= length && text[index + 4] == ']')
         {
-            if (string.CompareOrdinal(text, index, "[sub]", 0, 5) == 0) { state.sub = 1; index += 5; return true; }
-            if (string.CompareOrdinal(text, index, "[sup]", 0, 5) == 0) { state.sub = 2; index += 5; return true; }
+            if (text.Slice(index, 5).SequenceEqual("[sub]")) { state.sub = 1; index += 5; return true; }
+            if (text.Slice(index, 5).SequenceEqual("[sup]")) { state.sub = 2; index += 5; return true; }
         }
         if (index + 6 <= length && text[index + 5] == ']')
         {
-            if (string.CompareOrdinal(text, index, "[/sub]", 0, 6) == 0 || string.CompareOrdinal(text, index, "[/sup]", 0, 6) == 0)
+            if (text.Slice(index, 6).SequenceEqual("[/sub]") || text.Slice(index, 6).SequenceEqual("[/sup]"))
             {
                 state.sub = 0; index += 6; return true;
             }
-            if (string.CompareOrdinal(text, index, "[/url]", 0, 6) == 0) { index += 6; return true; }
+            if (text.Slice(index, 6).SequenceEqual("[/url]")) { index += 6; return true; }
         }
-        if (index + 6 <= length && string.CompareOrdinal(text, index, "[url=", 0, 5) == 0)
+        if (index + 6 <= length && text.Slice(index, 5).SequenceEqual("[url="))
         {
-            int close = text.IndexOf(']', index + 5);
-            if (close != -1) { index = close + 1; return true; }
+            int close = text.Slice(index + 5).IndexOf(']');
+            if (close != -1) { index += 5 + close + 1; return true; }
             return false;
         }
         if (index + 8 <= length && text[index + 7] == ']' && TryParseColor(text, index + 1, 6, out Color c))
@@ -103,7 +103,7 @@ public static partial class UITextPrinter
         state.colors.Add(c);
     }
 
-    static bool TryParseColor(string text, int offset, int digits, out Color c)
+    static bool TryParseColor(ReadOnlySpan<char> text, int offset, int digits, out Color c)
     {
         c = default;
         Span<byte> b = stackalloc byte[4];

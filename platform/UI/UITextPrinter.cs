@@ -85,7 +85,7 @@ public static partial class UITextPrinter
     static float Advance(float advance, bool isBold) => advance + (isBold ? 1f : 0f);
 
     /// <summary>The codepoint at <paramref name="i"/> and how many chars it takes.</summary>
-    static int CodepointAt(string text, int i, out int length)
+    static int CodepointAt(ReadOnlySpan<char> text, int i, out int length)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -98,9 +98,12 @@ public static partial class UITextPrinter
     }
 
     /// <summary>The width of a text's widest line and the height of all its lines, markup not counted.</summary>
-    public static Vector2 CalculatePrintedSize(string? text)
+    public static Vector2 CalculatePrintedSize(string? text) => CalculatePrintedSize(text.AsSpan());
+
+    /// <inheritdoc cref="CalculatePrintedSize(string?)"/>
+    public static Vector2 CalculatePrintedSize(ReadOnlySpan<char> text)
     {
-        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        if (text.IsEmpty) return Vector2.Zero;
         float x = 0f, maxX = 0f;
         int lines = 1;
         var state = new MarkupState(fontStyle);

@@ -171,6 +171,8 @@ public partial class UIWidget
 
         if (mChanged)
         {
+            // Kept geometry may have been changed from outside before the widget was marked.
+            if (geometry is { } kept) kept.version++;
             if (mIsVisibleByAlpha && fa > 0.001f && (material is not null || mainTexture is not null || shader is not null))
             {
                 bool hadVertices = hasVertices;

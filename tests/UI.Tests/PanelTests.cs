@@ -263,4 +263,41 @@ public class FailureTests
         Assert.Single(ui.Batches);
         Assert.Single(good.drawCalls);
     }
+
+    // A frame whose widgets only moved, changed or came and went draws what a full rebuild draws.
+    [Fact]
+    public void RefilledDrawCallsMatchAFullRebuild()
+    {
+        using var ui = new UIScene();
+        var a = ui.Sprite("a", 1, new Vector3(-150, 0, 0));
+        var b = ui.Sprite("b", 2, sprite: "box");
+        b.type = UIBasicSprite.Type.Sliced;
+        var c = ui.Sprite("c", 3, new Vector3(150, 0, 0));
+        ui.Rt.Step();
+        var steps = new (string what, Action change)[]
+        {
+            ("one moves", () => b.cachedTransform.localPosition = new Vector3(0, 20, 0)),
+            ("all move", () => { a.cachedTransform.localPosition += Vector3.UnitX; b.cachedTransform.localPosition += Vector3.UnitY; c.cachedTransform.localPosition -= Vector3.UnitX; }),
+            ("one recoloured while another moves", () => { a.color = new Color(1, 0, 0, 1); c.cachedTransform.localPosition += Vector3.UnitY; }),
+            ("texture coordinates change", () => c.spriteName = "box"),
+            ("the middle one hides", () => b.sceneObject.SetActive(false)),
+            ("it comes back while the last moves", () => { b.sceneObject.SetActive(true); c.cachedTransform.localPosition += Vector3.UnitX; }),
+            ("the order changes", () => { a.depth = 5; a.cachedTransform.localPosition += Vector3.UnitY; }),
+            ("the last one shrinks", () => c.SetDimensions(40, 40)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            ui.Rt.Step();
+            var refilled = Snapshot(ui.Batches);
+            ui.Panel.RebuildAllDrawCalls();
+            ui.Rt.Step();
+            Assert.True(refilled.SequenceEqual(Snapshot(ui.Batches)), what);
+        }
+    }
+
+    static List<string> Snapshot(IReadOnlyList<DrawBatch> batches) =>
+        batches.Select(bt => string.Join(";", bt.Positions.ToArray().Select(v => v.ToString()))
+            + "|" + string.Join(";", bt.UVs.ToArray().Select(v => v.ToString()))
+            + "|" + string.Join(";", bt.Colors.ToArray().Select(v => v.ToString()))).ToList();
 }
