@@ -103,9 +103,28 @@ public sealed unsafe partial class RaylibBackend
         var indices = batch.Indices.Span;
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"draw batch '{batch.Tag}': {indices.Length} indices is not a whole number of triangles");
+        if (MaxIndex(indices) < (uint)n) return;
         foreach (int i in indices)
             if ((uint)i >= (uint)n)
                 throw new ArgumentException($"draw batch '{batch.Tag}': index {i} is outside its {n} vertices");
+    }
+
+    // The largest index read as unsigned (a negative one is larger than any count), eight at a
+    // time: a frame's batches hold some hundred thousand indices.
+    static uint MaxIndex(ReadOnlySpan<int> indices)
+    {
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<int, uint>(indices);
+        int i = 0;
+        uint max = 0;
+        if (System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated && words.Length >= 8)
+        {
+            var acc = System.Runtime.Intrinsics.Vector256<uint>.Zero;
+            for (; i <= words.Length - 8; i += 8)
+                acc = System.Runtime.Intrinsics.Vector256.Max(acc, System.Runtime.Intrinsics.Vector256.Create(words.Slice(i, 8)));
+            for (int k = 0; k < 8; k++) max = Math.Max(max, acc[k]);
+        }
+        for (; i < words.Length; i++) max = Math.Max(max, words[i]);
+        return max;
     }
 
     public void EndFrame()

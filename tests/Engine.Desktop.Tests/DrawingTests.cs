@@ -176,6 +176,12 @@ public sealed class DrawingTests
         backend.BeginFrame(Background);
         var outOfRange = good with { Indices = new[] { 0, 1, 4 }, Tag = "widget" };
         Assert.Contains("index 4", Assert.Throws<ArgumentException>(() => backend.Draw(outOfRange)).Message);
+        // long index lists: a bad index in the tail after whole groups of eight, a negative one in a group
+        int[] Long(int at, int bad) => Enumerable.Range(0, 27).Select(i => i == at ? bad : i % 4).ToArray();
+        foreach (var (at, bad) in new[] { (26, 4), (3, -1), (17, 1000) })
+            Assert.Contains($"index {bad} is outside its 4 vertices",
+                Assert.Throws<ArgumentException>(() => backend.Draw(good with { Indices = Long(at, bad) })).Message);
+        backend.Draw(good with { Indices = Long(0, 3) });
         Assert.Throws<ArgumentException>(() => backend.Draw(good with { Indices = new[] { 0, 1 } }));
         Assert.Throws<ArgumentException>(() => backend.Draw(good with { Colors = new Color32[1] }));
         backend.EndFrame();
