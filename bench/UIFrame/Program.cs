@@ -15,7 +15,9 @@ using Engine;
 using Engine.Desktop;
 using Raylib_cs;
 
-const int Warmup = 300, Frames = 600;
+// The warm-up is one whole cycle of the labels' texts (TextAt repeats every 400 frames), so
+// that every buffer has met the longest text and the most vertices it will hold.
+const int Warmup = 400, Frames = 600;
 const int Width = Bench.Width, Height = Bench.Height;
 
 Logger.FilterLevel = LogLevel.Warning;
