@@ -80,7 +80,8 @@ sealed class EntryChecksum
         return Sse41.Extract((x1 ^ t).AsUInt32(), 1);
     }
 
-    static uint[] MakeTable()
+    /// <summary>A new CRC-32 table by byte (reflected polynomial 0xEDB88320); the archive keys make theirs with it.</summary>
+    internal static uint[] MakeTable()
     {
         var table = new uint[256];
         for (uint n = 0; n < 256; n++)

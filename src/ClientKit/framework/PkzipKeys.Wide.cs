@@ -233,7 +233,7 @@ partial struct PkzipKeys
     static byte[] MakeNibbleTables()
     {
         // Its own table: static fields of the other file may not be set yet.
-        var crc = MakeCrcTable();
+        var crc = EntryChecksum.MakeTable();
         var nibbles = new byte[8 * 32];
         for (int j = 0; j < 4; j++)
             for (int n = 0; n < 16; n++)

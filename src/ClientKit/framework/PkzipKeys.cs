@@ -12,7 +12,7 @@ namespace Framework;
 
 partial struct PkzipKeys
 {
-    static readonly uint[] s_crcTable = MakeCrcTable();
+    static readonly uint[] s_crcTable = EntryChecksum.MakeTable();
 
     uint _k0, _k1, _k2;
 
@@ -164,17 +164,5 @@ partial struct PkzipKeys
         _k0 = s_crcTable[(_k0 ^ b) & 0xFF] ^ (_k0 >> 8);
         _k1 = (_k1 + (_k0 & 0xFF)) * 134775813 + 1;
         _k2 = s_crcTable[(_k2 ^ (_k1 >> 24)) & 0xFF] ^ (_k2 >> 8);
-    }
-
-    static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }
