@@ -134,7 +134,6 @@ partial struct PkzipKeys
         var m1 = Avx.LoadVector256(k1 + 8);
         var m2 = Avx.LoadVector256(k1 + 16);
         var m3 = Avx.LoadVector256(k1 + 24);
-        var low = Vector256.Create((byte)0x0F);
         var two = Vector256.Create((ushort)2);
         var one16 = Vector256.Create((ushort)1);
         var multiplier = Vector256.Create(134775813u);
@@ -159,13 +158,7 @@ partial struct PkzipKeys
                 var plain = rows[s] ^ Avx2.PackUnsignedSaturate(pl.AsInt16(), ph.AsInt16());
                 rows[s] = plain;
                 // k0 = T[k0 ^ plain] ^ k0 >> 8
-                var x = a0 ^ plain;
-                var xl = x & low;
-                var xh = Avx2.ShiftRightLogical(x.AsUInt16(), 4).AsByte() & low;
-                a0 = a1 ^ Lookup(nibbles, 0, xl, xh);
-                a1 = a2 ^ Lookup(nibbles, 1, xl, xh);
-                a2 = a3 ^ Lookup(nibbles, 2, xl, xh);
-                a3 = Lookup(nibbles, 3, xl, xh);
+                CrcStep(nibbles, a0 ^ plain, ref a0, ref a1, ref a2, ref a3);
                 // k1 = (k1 + (k0 & 255)) * 134775813 + 1
                 var bl = Avx2.UnpackLow(a0, Vector256<byte>.Zero).AsUInt16();
                 var bh = Avx2.UnpackHigh(a0, Vector256<byte>.Zero).AsUInt16();
@@ -177,13 +170,7 @@ partial struct PkzipKeys
                 var top = Avx2.PackUnsignedSaturate(
                     Avx2.PackUnsignedSaturate(Avx2.ShiftRightLogical(m0, 24).AsInt32(), Avx2.ShiftRightLogical(m1, 24).AsInt32()).AsInt16(),
                     Avx2.PackUnsignedSaturate(Avx2.ShiftRightLogical(m2, 24).AsInt32(), Avx2.ShiftRightLogical(m3, 24).AsInt32()).AsInt16());
-                var y = c0 ^ top;
-                var yl = y & low;
-                var yh = Avx2.ShiftRightLogical(y.AsUInt16(), 4).AsByte() & low;
-                c0 = c1 ^ Lookup(nibbles, 0, yl, yh);
-                c1 = c2 ^ Lookup(nibbles, 1, yl, yh);
-                c2 = c3 ^ Lookup(nibbles, 2, yl, yh);
-                c3 = Lookup(nibbles, 3, yl, yh);
+                CrcStep(nibbles, c0 ^ top, ref c0, ref c1, ref c2, ref c3);
             }
             Transpose(rows, spare);
             for (int l = 0; l < 16; l++)
@@ -204,6 +191,21 @@ partial struct PkzipKeys
         Avx.Store(k1 + 8, m1);
         Avx.Store(k1 + 16, m2);
         Avx.Store(k1 + 24, m3);
+    }
+
+    /// <summary>One CRC step of 32 keys held as their four bytes (k0 the lowest): k = T[x] ^ k >> 8,
+    /// where x is the low byte of k already combined with the byte that goes in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static unsafe void CrcStep(byte* nibbles, Vector256<byte> x, ref Vector256<byte> k0, ref Vector256<byte> k1,
+        ref Vector256<byte> k2, ref Vector256<byte> k3)
+    {
+        var low = Vector256.Create((byte)0x0F);
+        var xl = x & low;
+        var xh = Avx2.ShiftRightLogical(x.AsUInt16(), 4).AsByte() & low;
+        k0 = k1 ^ Lookup(nibbles, 0, xl, xh);
+        k1 = k2 ^ Lookup(nibbles, 1, xl, xh);
+        k2 = k3 ^ Lookup(nibbles, 2, xl, xh);
+        k3 = Lookup(nibbles, 3, xl, xh);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
