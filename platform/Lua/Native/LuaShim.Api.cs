@@ -42,12 +42,6 @@ public static unsafe partial class LuaShim
     static nint p_luakit_initclass;
     public static void luakit_initclass(nint L, int idx, int instances) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_initclass, "luakit_initclass"))(L, idx, instances);
 
-    static nint p_luakit_pushexisting;
-    public static int luakit_pushexisting(nint L, int id) => ((delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)Fn(ref p_luakit_pushexisting, "luakit_pushexisting"))(L, id);
-
-    static nint p_luakit_pushnewobject;
-    public static void luakit_pushnewobject(nint L, int id, int classref) => ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Fn(ref p_luakit_pushnewobject, "luakit_pushnewobject"))(L, id, classref);
-
     static nint p_luakit_toobject;
     public static int luakit_toobject(nint L, int idx)
     {

@@ -82,7 +82,9 @@ function M.packtouch(fingerId, position, rawPosition, deltaPosition, deltaTime, 
 end
 
 -- The host's form: the three positions as their components, each left out (nil) by a nil x;
--- the vectors are made here, as the host would make them, with the Vector2 class.
+-- the vectors are made here, as the host would make them, with the Vector2 class. It builds
+-- the record itself: called from the host it runs interpreted, where a call to packtouch
+-- would cost more than the vectors.
 local Vector2 = M.values[1]
 function M.packtouchxy(fingerId, px, py, rx, ry, dx, dy, deltaTime, tapCount, phase)
     return { fingerId = fingerId,

@@ -482,30 +482,6 @@ LUAKIT_API void luakit_initclass(lua_State *L, int idx, int instances) {
 
 /* ---- host objects ------------------------------------------------------------------ */
 
-/* Pushes the live user data of object id (1) or nothing (0). */
-LUAKIT_API int luakit_pushexisting(lua_State *L, int id) {
-    lua_pushlightuserdata(L, &key_objects);
-    lua_rawget(L, LUA_REGISTRYINDEX);
-    lua_rawgeti(L, -1, id);
-    if (lua_isnil(L, -1)) { lua_pop(L, 2); return 0; }
-    lua_remove(L, -2);
-    return 1;
-}
-
-/* Pushes new user data for object id with the class table of registry ref classref. */
-LUAKIT_API void luakit_pushnewobject(lua_State *L, int id, int classref) {
-    luakit_object *o = (luakit_object *)lua_newuserdata(L, sizeof(luakit_object));
-    o->magic = OBJ_MAGIC;
-    o->id = id;
-    lua_rawgeti(L, LUA_REGISTRYINDEX, classref);
-    lua_setmetatable(L, -2);
-    lua_pushlightuserdata(L, &key_objects);
-    lua_rawget(L, LUA_REGISTRYINDEX);
-    lua_pushvalue(L, -2);
-    lua_rawseti(L, -2, id);
-    lua_pop(L, 1);
-}
-
 /* The object id in the user data at idx, or -1 when it is not a host object. */
 LUAKIT_API int luakit_toobject(lua_State *L, int idx) {
     luakit_object *o;
@@ -855,7 +831,8 @@ LUAKIT_API int luakit_sweepobjects(lua_State *L, const uint8_t *live, int n, int
     return k;
 }
 
-/* luakit_pushexisting with the objects table at registry reference objects. */
+/* Pushes the live user data of object id (1) or nothing (0); the weak objects table is at
+ * registry reference objects. */
 LUAKIT_API int luakit_pushlive(lua_State *L, int id, int objects) {
     lua_rawgeti(L, LUA_REGISTRYINDEX, objects);
     lua_rawgeti(L, -1, id);
@@ -864,7 +841,8 @@ LUAKIT_API int luakit_pushlive(lua_State *L, int id, int objects) {
     return 1;
 }
 
-/* luakit_pushnewobject with the objects table at registry reference objects. */
+/* Pushes new user data for object id with the class at registry reference classref and
+ * enters it in the objects table at registry reference objects. */
 LUAKIT_API void luakit_pushnew(lua_State *L, int id, int classref, int objects) {
     luakit_object *o = (luakit_object *)lua_newuserdata(L, sizeof(luakit_object));
     o->magic = OBJ_MAGIC;
