@@ -121,6 +121,7 @@ public class NetManager : Manager
     /// so a fast peer cannot hold the frame. Reports are copied out in batches under the queue's lock
     /// and delivered after it is released, then taken off the queue; a clear (a new transport, a
     /// resume) ends the drain, and a failed delivery ends it after taking the failed report.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void DeliverQueued()
     {
         var queue = receiveQueue;

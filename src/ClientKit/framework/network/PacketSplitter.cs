@@ -1,6 +1,8 @@
 // The game server's packet framing and the receive buffer that cuts packets off the stream.
 // A packet: 16-bit big-endian total length L (counting the header), the marker bytes 0x59 0x44,
 // then L - 4 payload bytes. Packets are handed on whole, header included.
+using System.Runtime.CompilerServices;
+
 namespace Framework;
 
 public sealed class PacketSplitter
@@ -65,6 +67,7 @@ public sealed class PacketSplitter
     /// into one new array and added to <paramref name="packets"/> in order, as packet reports.</summary>
     public string? Split(int length, List<ReceivedReport> packets) => Split(length, null, packets);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     string? Split(int length, Action<byte[]>? report, List<ReceivedReport>? packets)
     {
         int total = receivedLength + length;
