@@ -112,6 +112,23 @@ public class ReferenceTests
     }
 
     [Fact]
+    public void An_argument_that_cannot_be_pushed_fails_a_call_by_name_only_when_the_function_exists()
+    {
+        using var s = Fixture.NewState();
+        var logged = new List<string>();
+        s.Log = logged.Add;
+        s.DoString("function Top() Called = true end");
+        var gone = s.GetFunction("Top")!;
+        gone.Dispose();
+        s.CallFunction("Nowhere", 1, gone);
+        Assert.Equal(["Lua function Nowhere not exists"], logged);
+        var e = Assert.Throws<LuaException>(() => s.CallFunction("Top", 1, gone));
+        Assert.Contains("disposed", e.Message);
+        Assert.Equal([null], s.DoString("return Called"));
+        Assert.Equal(0, LuaApi.lua_gettop(s.L));
+    }
+
+    [Fact]
     public void Calling_by_name_a_thousand_times_leaves_no_references_behind()
     {
         using var s = Fixture.NewState();

@@ -330,19 +330,19 @@ public sealed partial class LuaState : IDisposable
     /// is the one called. A Lua error is thrown as <see cref="LuaFunction.Call"/> throws it.</summary>
     public void CallFunction(string name)
     {
-        int top = PushNamedCaller(name, 0);
-        if (top >= 0) FinishNamedCall(name, top);
+        int top = PushNamedCaller(name, 0, out var caller);
+        if (top >= 0) FinishNamedCall(name, caller!, top);
         else if (top == NoCaller && (top = PushedFunctionBase(name)) >= 0) FinishCall(top, 0);
     }
 
     /// <inheritdoc cref="CallFunction(string)"/>
     public void CallFunction<T1>(string name, T1 arg1)
     {
-        int top = PushNamedCaller(name, 1);
+        int top = PushNamedCaller(name, 1, out var caller);
         if (top >= 0)
         {
             PushNamedArgs(name, top, arg1, arg1, 1);
-            FinishNamedCall(name, top);
+            FinishNamedCall(name, caller!, top);
         }
         else if (top == NoCaller && (top = PushedFunctionBase(name)) >= 0)
         {
@@ -354,11 +354,11 @@ public sealed partial class LuaState : IDisposable
     /// <inheritdoc cref="CallFunction(string)"/>
     public void CallFunction<T1, T2>(string name, T1 arg1, T2 arg2)
     {
-        int top = PushNamedCaller(name, 2);
+        int top = PushNamedCaller(name, 2, out var caller);
         if (top >= 0)
         {
             PushNamedArgs(name, top, arg1, arg2, 2);
-            FinishNamedCall(name, top);
+            FinishNamedCall(name, caller!, top);
         }
         else if (top == NoCaller && (top = PushedFunctionBase(name)) >= 0)
         {
@@ -376,11 +376,12 @@ public sealed partial class LuaState : IDisposable
     const int NoCaller = -2;
 
     // The stack's top before the call, with the caller and its first two arguments pushed.
-    int PushNamedCaller(string name, int nargs)
+    int PushNamedCaller(string name, int nargs, out NamedCaller? caller)
     {
         ThrowIfDisposed();
+        caller = null;
         if (!DirectStackAccess || CallDepth >= MaxCallDepth) return NoCaller;
-        var caller = ReferenceEquals(name, _lastCallerName) ? _lastCaller! : CallerOf(name);
+        caller = ReferenceEquals(name, _lastCallerName) ? _lastCaller! : CallerOf(name);
         int top = lua_gettop(L);
         if (lua_checkstack(L, 8) == 0) throw new LuaException("stack overflow (too many arguments)");
         PushTraceback(L);
@@ -407,9 +408,8 @@ public sealed partial class LuaState : IDisposable
         }
     }
 
-    void FinishNamedCall(string name, int top)
+    void FinishNamedCall(string name, NamedCaller caller, int top)
     {
-        var caller = _lastCaller!;
         if (lua_gettop(L) == top) return; // an argument failed to push for a missing function
         var e = PCallOnHandler(L, top + 1, 1);
         // the caller hands itself back when the name has no function
