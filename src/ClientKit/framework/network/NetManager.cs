@@ -137,7 +137,7 @@ public class NetManager : Manager
                 while (done < n && queue.Generation == generation)
                 {
                     var report = draining[done++];
-                    Deliver?.Invoke(report.State, new ByteBuffer(report.Bytes, report.Offset, report.Length));
+                    Deliver?.Invoke(report.State, BufferOf(report));
                 }
             }
             catch (Exception e)
@@ -148,11 +148,22 @@ public class NetManager : Manager
             finally
             {
                 queue.Remove(generation, done);
-                Array.Clear(draining, 0, n); // the arrays belong to the scripts' buffers now
+                Array.Clear(draining, 0, n); // the arrays belong to the scripts' buffers now (or to their chunks)
             }
             if (failed || done < n) return;
             count -= n;
         }
+    }
+
+    // The scripts' buffer of a report: over its bytes in place, or over a copy of its own when they
+    // lie in a reused chunk, which goes back to its connection once its last packet is copied out
+    // (nothing reads a delivered report's bytes again; the queue only drops it).
+    static ByteBuffer BufferOf(in ReceivedReport report)
+    {
+        if (report.Chunks == null) return new ByteBuffer(report.Bytes, report.Offset, report.Length);
+        var bytes = report.Bytes.AsSpan(report.Offset, report.Length).ToArray();
+        if (report.EndsChunk) report.Chunks.Return(report.Bytes!);
+        return new ByteBuffer(bytes);
     }
 
     /// <summary>Returning from a pause drops every queued report undelivered.</summary>
