@@ -83,6 +83,51 @@ public class ReferenceTests
         Assert.Equal(refs, s.ReferenceCount);
     }
 
+    [Theory]
+    // name, what the call leaves in Seen (nil: nothing called, the miss logged)
+    [InlineData("Top", "top 2")]
+    [InlineData("A.B.C", "abc 2")]
+    [InlineData("A.B.Wrapped", "wrapped 2")] // a C function
+    [InlineData("A.Count", null)]            // A.Count is nil
+    [InlineData("A.B.C.D", null)]            // A.B.C is a function, not a table
+    [InlineData("A.Plain.X", null)]          // a string on the way
+    [InlineData("A.Strict.F", "strict 2")]   // a table whose __index raises: read raw
+    [InlineData("A.Strict.Missing", null)]
+    public void Calls_by_name_read_every_part_raw_and_pass_exactly_the_host_s_arguments(string name, string? seen)
+    {
+        using var s = Fixture.NewState();
+        var logged = new List<string>();
+        s.Log = logged.Add;
+        s.DoString("""
+            function Top(...) Seen = "top " .. select('#', ...) end
+            A = { B = { C = function(...) Seen = "abc " .. select('#', ...) end }, Plain = "x" }
+            A.B.Wrapped = coroutine.wrap(function(...) Seen = "wrapped " .. select('#', ...) end)
+            A.Strict = setmetatable({ F = function(...) Seen = "strict " .. select('#', ...) end },
+                { __index = function(_, k) error("no field " .. k) end })
+            """);
+        s.CallFunction(name, 1, (object?)null);
+        Assert.Equal(seen, s.DoString("return Seen")[0]);
+        Assert.Equal(seen == null ? [$"Lua function {name} not exists"] : [], logged);
+        Assert.Equal(0, LuaApi.lua_gettop(s.L));
+    }
+
+    [Fact]
+    public void An_argument_that_cannot_be_pushed_fails_a_call_by_name_only_when_the_function_exists()
+    {
+        using var s = Fixture.NewState();
+        var logged = new List<string>();
+        s.Log = logged.Add;
+        s.DoString("function Top() Called = true end");
+        var gone = s.GetFunction("Top")!;
+        gone.Dispose();
+        s.CallFunction("Nowhere", 1, gone);
+        Assert.Equal(["Lua function Nowhere not exists"], logged);
+        var e = Assert.Throws<LuaException>(() => s.CallFunction("Top", 1, gone));
+        Assert.Contains("disposed", e.Message);
+        Assert.Equal([null], s.DoString("return Called"));
+        Assert.Equal(0, LuaApi.lua_gettop(s.L));
+    }
+
     [Fact]
     public void Calling_by_name_a_thousand_times_leaves_no_references_behind()
     {

@@ -61,4 +61,21 @@ public class ValueTests
         Assert.Equal(new object?[] { "Color(1, 0.5, 0, 1)", 2.0, 4.0 },
             s.DoString("local b = Bounds.New(Vector3.New(), Vector3.New(4, 4, 4)) return tostring(Color.New(1, 0.5, 0)), b.extents.x, Rect.New(0, 0, 4, 3).width"));
     }
+
+    sealed class Hooked;
+
+    [Fact]
+    public void A_push_hook_installed_after_the_type_was_pushed_as_an_object_is_used_from_then_on()
+    {
+        using var s = Fixture.NewState();
+        nint L = s.L;
+        var o = new Hooked();
+        LuaStack.Push(L, (object)o);
+        LuaStack.Push(L, (object)o);
+        Assert.Equal(LuaApi.LUA_TUSERDATA, LuaApi.lua_type(L, -1));
+        LuaStack.SetPushHook(typeof(Hooked), (l, _) => LuaStack.Push(l, "hooked"));
+        LuaStack.Push(L, (object)o);
+        Assert.Equal("hooked", LuaStack.ToStringRaw(L, -1));
+        LuaApi.lua_settop(L, 0);
+    }
 }

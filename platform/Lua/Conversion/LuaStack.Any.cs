@@ -86,12 +86,29 @@ public static unsafe partial class LuaStack
 
     /// <summary>Installs how the generic push sends a host value type (a colour as a value
     /// table, for example); process-wide, set up before any state runs scripts.</summary>
-    public static void SetPushHook(Type type, Action<nint, object> push) => s_pushHooks[type] = push;
+    public static void SetPushHook(Type type, Action<nint, object> push)
+    {
+        s_pushHooks[type] = push;
+        Interlocked.Increment(ref s_hookVersion);
+    }
+
+    // The last run-time type the generic push sent on as a plain object, and the hooks' version
+    // it was found under: the host pushes the same kind of object again and again (a packet's
+    // buffer), and for that type every test below fails again. A hook installed since makes
+    // the pair stale (hooks are installed before states run, as the dictionary needs too).
+    static Type? s_lastPlainType;
+    static int s_lastPlainVersion = -1;
+    static int s_hookVersion;
 
     /// <summary>Generic push of any host value: numbers, strings, booleans, 64-bit values,
     /// vectors, byte buffers, references, enum values and host objects.</summary>
     public static void Push(nint L, object? o)
     {
+        if (o != null && o.GetType() == s_lastPlainType && s_lastPlainVersion == Volatile.Read(ref s_hookVersion))
+        {
+            PushObject(L, o);
+            return;
+        }
         switch (o)
         {
             case null: lua_pushnil(L); return;
@@ -114,7 +131,10 @@ public static unsafe partial class LuaStack
             case LuaBytes bb: PushByteBuffer(L, bb.Bytes); return;
             case LuaRef r: r.Push(L); return;
         }
+        int version = Volatile.Read(ref s_hookVersion);
         if (s_pushHooks.Count > 0 && s_pushHooks.TryGetValue(o.GetType(), out var hook)) { hook(L, o); return; }
+        s_lastPlainType = o.GetType();
+        s_lastPlainVersion = version;
         PushObject(L, o);
     }
 }

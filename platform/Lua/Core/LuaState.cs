@@ -326,30 +326,153 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Calls the global function at a dotted name when it exists (a missing one is
     /// logged as <see cref="GetFunction"/> logs it) and drops its results: the host's call of
     /// a script function every frame or every packet, made without a reference or an array of
-    /// arguments. A Lua error is thrown as <see cref="LuaFunction.Call"/> throws it.</summary>
+    /// arguments. The name is looked up at every call, so a function the scripts assigned since
+    /// is the one called. A Lua error is thrown as <see cref="LuaFunction.Call"/> throws it.</summary>
     public void CallFunction(string name)
     {
-        int top = PushedFunctionBase(name);
-        if (top >= 0) FinishCall(top, 0);
+        int top = PushNamedCaller(name, 0, out var caller);
+        if (top >= 0) FinishNamedCall(name, caller!, top);
+        else if (top == NoCaller && (top = PushedFunctionBase(name)) >= 0) FinishCall(top, 0);
     }
 
     /// <inheritdoc cref="CallFunction(string)"/>
     public void CallFunction<T1>(string name, T1 arg1)
     {
-        int top = PushedFunctionBase(name);
-        if (top < 0) return;
-        PushArg(L, arg1);
-        FinishCall(top, 1);
+        int top = PushNamedCaller(name, 1, out var caller);
+        if (top >= 0)
+        {
+            PushNamedArgs(name, top, arg1, arg1, 1);
+            FinishNamedCall(name, caller!, top);
+        }
+        else if (top == NoCaller && (top = PushedFunctionBase(name)) >= 0)
+        {
+            PushArg(L, arg1);
+            FinishCall(top, 1);
+        }
     }
 
     /// <inheritdoc cref="CallFunction(string)"/>
     public void CallFunction<T1, T2>(string name, T1 arg1, T2 arg2)
     {
-        int top = PushedFunctionBase(name);
-        if (top < 0) return;
-        PushArg(L, arg1);
-        PushArg(L, arg2);
-        FinishCall(top, 2);
+        int top = PushNamedCaller(name, 2, out var caller);
+        if (top >= 0)
+        {
+            PushNamedArgs(name, top, arg1, arg2, 2);
+            FinishNamedCall(name, caller!, top);
+        }
+        else if (top == NoCaller && (top = PushedFunctionBase(name)) >= 0)
+        {
+            PushArg(L, arg1);
+            PushArg(L, arg2);
+            FinishCall(top, 2);
+        }
+    }
+
+    // A call by name runs the name's caller (the bridge script's namedcaller: the look-up in
+    // script code, where the VM reads a table field in a few instructions and the host's native
+    // look-up took a dozen API calls): traceback handler, caller, globals table and argument
+    // count pushed, then the arguments. NoCaller: the host looks the name up itself (a stack
+    // that cannot be written directly, the nesting limit reached), with the same outcomes.
+    const int NoCaller = -2;
+
+    // The stack's top before the call, with the caller and its first two arguments pushed.
+    int PushNamedCaller(string name, int nargs, out NamedCaller? caller)
+    {
+        ThrowIfDisposed();
+        caller = null;
+        if (!DirectStackAccess || CallDepth >= MaxCallDepth) return NoCaller;
+        caller = ReferenceEquals(name, _lastCallerName) ? _lastCaller! : CallerOf(name);
+        int top = lua_gettop(L);
+        if (lua_checkstack(L, 8) == 0) throw new LuaException("stack overflow (too many arguments)");
+        PushTraceback(L);
+        if (!DirectPushValue(L, caller.Value)) lua_rawgeti(L, LUA_REGISTRYINDEX, caller.Ref);
+        lua_pushvalue(L, LUA_GLOBALSINDEX);
+        lua_pushnumber(L, nargs);
+        return top;
+    }
+
+    // The arguments (the first nargs of the two); a push that throws leaves the stack as the
+    // call found it, and for a name with no function behind it the miss is logged instead,
+    // as when the host looked the name up before pushing anything.
+    void PushNamedArgs<T1, T2>(string name, int top, T1 arg1, T2 arg2, int nargs)
+    {
+        try
+        {
+            PushArg(L, arg1);
+            if (nargs == 2) PushArg(L, arg2);
+        }
+        catch
+        {
+            lua_settop(L, top);
+            if (PushGlobalFunction(name, true)) { lua_settop(L, top); throw; }
+        }
+    }
+
+    void FinishNamedCall(string name, NamedCaller caller, int top)
+    {
+        if (lua_gettop(L) == top) return; // an argument failed to push for a missing function
+        var e = PCallOnHandler(L, top + 1, 1);
+        // the caller hands itself back when the name has no function
+        bool missing = e == null && (DirectValue(L, -1, out long v) ? v == caller.Value : RawEqualsRef(caller.Ref));
+        lua_settop(L, top);
+        AfterCall();
+        if (e != null)
+        {
+            if (!ErrorPropagation.Defer(e)) throw e;
+        }
+        else if (missing) Log($"Lua function {name} not exists");
+    }
+
+    bool RawEqualsRef(int reference)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, reference);
+        bool same = lua_rawequal(L, -1, -2) != 0;
+        lua_pop(L, 1);
+        return same;
+    }
+
+    sealed class NamedCaller(int reference, long value)
+    {
+        public readonly int Ref = reference;
+        public readonly long Value = value; // the caller as a stack value (the registry holds it)
+    }
+
+    readonly Dictionary<string, NamedCaller> _namedCallers = new();
+    string? _lastCallerName;
+    NamedCaller? _lastCaller;
+
+    // The name's caller, made on its first call. Bounded like the names' parts.
+    NamedCaller CallerOf(string name)
+    {
+        if (!_namedCallers.TryGetValue(name, out var caller))
+        {
+            if (_namedCallers.Count >= 256) ForgetNamedCallers();
+            var parts = FunctionParts(name);
+            int top = lua_gettop(L);
+            PushBridge("namedcaller"u8);
+            lua_createtable(L, parts.Length, 0);
+            for (int i = 0; i < parts.Length; i++)
+            {
+                lua_rawgeti(L, LUA_REGISTRYINDEX, parts[i]);
+                lua_rawseti(L, -2, i + 1);
+            }
+            CallStack(1, 1);
+            if (!DirectValue(L, -1, out long value)) value = 0;
+            caller = new NamedCaller(luaL_ref(L, LUA_REGISTRYINDEX), value);
+            lua_settop(L, top);
+            _namedCallers[name] = caller;
+        }
+        _lastCallerName = name;
+        _lastCaller = caller;
+        return caller;
+    }
+
+    void ForgetNamedCallers()
+    {
+        foreach (var caller in _namedCallers.Values) luaL_unref(L, LUA_REGISTRYINDEX, caller.Ref);
+        _namedCallers.Clear();
+        _lastCallerName = null;
+        _lastCaller = null;
     }
 
     // The stack's top before the call: the traceback handler is pushed, the function on it,

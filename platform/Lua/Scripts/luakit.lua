@@ -3,6 +3,7 @@
 local ffi = require "ffi"
 local int64, uint64 = ffi.typeof("int64_t"), ffi.typeof("uint64_t")
 local setmetatable, select, tostring, type, ipairs, error = setmetatable, select, tostring, type, ipairs, error
+local rawget = rawget
 local traceback = debug.traceback
 
 local M = {}
@@ -223,5 +224,48 @@ function M.taskcount()
 end
 
 function M.cleartasks() tasks = {} end
+
+-- The host's calls of a global function by dotted name ("Network.OnSocket"). The caller of a name
+-- looks it up afresh at every call, by raw reads from the globals table the host hands it, so a
+-- function assigned since is the one called; it calls the function with the host's n (0 to 2)
+-- arguments. When a part is missing, or the last is no function, it calls nothing and returns
+-- itself, which the host takes for "no such function". Two parts, the common case, and one are
+-- read without a loop.
+function M.namedcaller(parts)
+    local count, k1, k2 = #parts, parts[1], parts[2]
+    local caller
+    local function call(f, n, a1, a2)
+        if n == 2 then return f(a1, a2) elseif n == 1 then return f(a1) end
+        return f()
+    end
+    if count == 2 then
+        caller = function(G, n, a1, a2)
+            local t = rawget(G, k1)
+            if type(t) ~= "table" then return caller end
+            local f = rawget(t, k2)
+            if type(f) ~= "function" then return caller end
+            if n == 2 then return f(a1, a2) elseif n == 1 then return f(a1) end
+            return f()
+        end
+    elseif count == 1 then
+        caller = function(G, n, a1, a2)
+            local f = rawget(G, k1)
+            if type(f) ~= "function" then return caller end
+            if n == 2 then return f(a1, a2) elseif n == 1 then return f(a1) end
+            return f()
+        end
+    else
+        caller = function(G, n, a1, a2)
+            local v = G
+            for i = 1, count do
+                if type(v) ~= "table" then return caller end
+                v = rawget(v, parts[i])
+            end
+            if type(v) ~= "function" then return caller end
+            return call(v, n, a1, a2)
+        end
+    end
+    return caller
+end
 
 return M

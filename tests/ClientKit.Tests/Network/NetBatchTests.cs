@@ -68,4 +68,31 @@ public sealed class NetBatchTests : IDisposable
         Assert.Equal(count, delivered.Count);
         for (int i = 0; i < count; i++) Assert.Equal(expected[i], delivered[i]);
     }
+
+    [Fact]
+    public void A_buffer_the_scripts_keep_still_holds_its_packet_after_later_reads_reused_the_receive_arrays()
+    {
+        var kept = new List<ByteBuffer>();
+        net.Deliver = (state, buffer) =>
+        {
+            connected |= state == SocketState.Connected;
+            if (state == SocketState.Packet) kept.Add(buffer);
+        };
+        using var server = new LoopbackTcpServer();
+        net.SendConnect(server.Host, server.Port);
+        using var peer = server.Accept();
+        Wait.Until(() => connected, rt.Step);
+
+        // small packets, many reads' worth, with a few longer than a receive array among them;
+        // sent in rounds, each delivered before the next, so later reads fill arrays handed back
+        var expected = Enumerable.Range(0, 6000).Select(i => Packets.Numbered(i, i % 1000 == 999 ? 20_000 : 64 + i % 7)).ToList();
+        for (int round = 0; round < 6; round++)
+        {
+            peer.Send(expected.Skip(round * 1000).Take(1000).SelectMany(p => p).ToArray());
+            Wait.Until(() => kept.Count >= (round + 1) * 1000, rt.Step);
+        }
+
+        Assert.Equal(expected.Count, kept.Count);
+        for (int i = 0; i < expected.Count; i++) Assert.Equal(expected[i], kept[i].ReadBytes(kept[i].GetSize()));
+    }
 }

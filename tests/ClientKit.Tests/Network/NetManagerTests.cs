@@ -107,6 +107,44 @@ public sealed class NetManagerTests : IDisposable
     }
 
     [Fact]
+    public void Each_report_goes_to_the_socket_function_the_scripts_hold_at_that_moment()
+    {
+        using var lua = new LuaKit.LuaState();
+        var logged = new List<string>();
+        lua.Log = logged.Add;
+        // a reassigned function, a replaced Network table, a removed function, a plain table in
+        // the function's place, and a function assigned again: each takes effect at the next report
+        lua.DoString("""
+            seen = {}
+            Network = {}
+            function Network.OnSocket(state)
+                seen[#seen + 1] = "a" .. state
+                Network.OnSocket = function(s)
+                    seen[#seen + 1] = "b" .. s
+                    Network = { OnSocket = function(s)
+                        seen[#seen + 1] = "c" .. s
+                        if s == 19 then Network.OnSocket = nil end
+                    end }
+                end
+            end
+            """);
+        net.Deliver = (state, buffer) => lua.CallFunction(NetManager.OnSocketFunction, state, buffer);
+        foreach (var s in new[] { 17, 18, 19, 20 }) net.OnSocketData(s, null);
+        Frame();
+        Assert.Equal("a17 b18 c19", lua.DoString("return table.concat(seen, ' ')")[0]);
+        Assert.Equal(["Lua function Network.OnSocket not exists"], logged);
+
+        lua.DoString("Network.OnSocket = setmetatable({}, { __call = function() seen[#seen + 1] = 'callable' end })");
+        net.OnSocketData(20, null);
+        Frame();
+        lua.DoString("function Network.OnSocket(s, buffer) seen[#seen + 1] = 'd' .. s .. type(buffer) end");
+        net.OnSocketData(20, Packets.Hex("00 04 59 44"));
+        Frame();
+        Assert.Equal("a17 b18 c19 d20userdata", lua.DoString("return table.concat(seen, ' ')")[0]);
+        Assert.Equal(["Lua function Network.OnSocket not exists", "Lua function Network.OnSocket not exists"], logged);
+    }
+
+    [Fact]
     public void Returning_from_a_pause_drops_the_queue()
     {
         rt.Backend.Minimized = true;

@@ -121,6 +121,7 @@ public class NetManager : Manager
     /// so a fast peer cannot hold the frame. Reports are copied out in batches under the queue's lock
     /// and delivered after it is released, then taken off the queue; a clear (a new transport, a
     /// resume) ends the drain, and a failed delivery ends it after taking the failed report.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void DeliverQueued()
     {
         var queue = receiveQueue;
@@ -136,7 +137,7 @@ public class NetManager : Manager
                 while (done < n && queue.Generation == generation)
                 {
                     var report = draining[done++];
-                    Deliver?.Invoke(report.State, new ByteBuffer(report.Bytes, report.Offset, report.Length));
+                    Deliver?.Invoke(report.State, BufferOf(report));
                 }
             }
             catch (Exception e)
@@ -147,11 +148,22 @@ public class NetManager : Manager
             finally
             {
                 queue.Remove(generation, done);
-                Array.Clear(draining, 0, n); // the arrays belong to the scripts' buffers now
+                Array.Clear(draining, 0, n); // the arrays belong to the scripts' buffers now (or to their chunks)
             }
             if (failed || done < n) return;
             count -= n;
         }
+    }
+
+    // The scripts' buffer of a report: over its bytes in place, or over a copy of its own when they
+    // lie in a reused chunk, which goes back to its connection once its last packet is copied out
+    // (nothing reads a delivered report's bytes again; the queue only drops it).
+    static ByteBuffer BufferOf(in ReceivedReport report)
+    {
+        if (report.Chunks == null) return new ByteBuffer(report.Bytes, report.Offset, report.Length);
+        var bytes = report.Bytes.AsSpan(report.Offset, report.Length).ToArray();
+        if (report.EndsChunk) report.Chunks.Return(report.Bytes!);
+        return new ByteBuffer(bytes);
     }
 
     /// <summary>Returning from a pause drops every queued report undelivered.</summary>

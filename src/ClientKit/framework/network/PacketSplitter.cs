@@ -1,6 +1,8 @@
 // The game server's packet framing and the receive buffer that cuts packets off the stream.
 // A packet: 16-bit big-endian total length L (counting the header), the marker bytes 0x59 0x44,
 // then L - 4 payload bytes. Packets are handed on whole, header included.
+using System.Runtime.CompilerServices;
+
 namespace Framework;
 
 public sealed class PacketSplitter
@@ -36,6 +38,10 @@ public sealed class PacketSplitter
 
     public void Reset() => receivedLength = 0;
 
+    /// <summary>Where the packets of a split into a report list are copied: reused chunks (whose
+    /// reports say so) when set and the packets fit into one, else a new array per split.</summary>
+    public ReceiveChunks? Chunks { get; init; }
+
     /// <summary>The declared packet length, or 0 when the marker bytes do not match.</summary>
     public static int ReadPacketHeader(ReadOnlySpan<byte> buffer)
     {
@@ -62,9 +68,11 @@ public sealed class PacketSplitter
     public string? Split(int length, Action<byte[]> report) => Split(length, report, null);
 
     /// <summary>As <see cref="Split(int, Action{byte[]})"/>, but the complete packets are copied at once
-    /// into one new array and added to <paramref name="packets"/> in order, as packet reports.</summary>
+    /// into one array (a new one, or a chunk of <see cref="Chunks"/>) and added to
+    /// <paramref name="packets"/> in order, as packet reports.</summary>
     public string? Split(int length, List<ReceivedReport> packets) => Split(length, null, packets);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     string? Split(int length, Action<byte[]>? report, List<ReceivedReport>? packets)
     {
         int total = receivedLength + length;
@@ -94,10 +102,16 @@ public sealed class PacketSplitter
         // The packets before a framing fault are handed on first.
         if (packets != null && found.Count > 0)
         {
+            var chunks = Chunks != null && offset <= Chunks.ChunkSize ? Chunks : null;
             // every byte is copied over, so the array is not cleared first
-            byte[] all = GC.AllocateUninitializedArray<byte>(offset);
+            byte[] all = chunks != null ? chunks.Take() : GC.AllocateUninitializedArray<byte>(offset);
             receiveBuffer.AsSpan(0, offset).CopyTo(all);
-            foreach (var (at, count) in found) packets.Add(new ReceivedReport(SocketState.Packet, all, at, count));
+            int last = found.Count - 1;
+            for (int i = 0; i <= last; i++)
+            {
+                var (at, count) = found[i];
+                packets.Add(new ReceivedReport(SocketState.Packet, all, at, count) { Chunks = chunks, EndsChunk = chunks != null && i == last });
+            }
         }
         else if (report != null)
         {

@@ -3,6 +3,9 @@
 // reads more from its connection, so a full queue holds the peer back through the connection's
 // own flow control. The queue passes its bound by at most what the transport had read
 // already when it filled (one read of the TCP client, the frames in flight of the WebSocket client).
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Framework;
 
 public sealed class ReceiveQueue
@@ -56,11 +59,14 @@ public sealed class ReceiveQueue
     }
 
     /// <summary>Appends reports in their order under one lock; callable from any thread.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddRange(List<ReceivedReport> reports)
     {
+        var span = CollectionsMarshal.AsSpan(reports);
         lock (gate)
         {
-            foreach (var report in reports)
+            items.EnsureCapacity(items.Count + span.Length);
+            foreach (ref readonly var report in span)
             {
                 items.Enqueue(report);
                 bytes += report.Length;
@@ -70,6 +76,7 @@ public sealed class ReceiveQueue
 
     /// <summary>Copies up to into.Length of the oldest reports, leaving them queued; none when the
     /// queue was cleared since <paramref name="generation"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Peek(int generation, Span<ReceivedReport> into)
     {
         lock (gate)
@@ -87,6 +94,7 @@ public sealed class ReceiveQueue
 
     /// <summary>Drops the oldest count reports (those a peek returned), unless the queue was cleared
     /// since <paramref name="generation"/>; a transport waiting for room goes on once there is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Remove(int generation, int count)
     {
         TaskCompletionSource? freed = null;

@@ -21,10 +21,10 @@ public class TcpSocketClient : ISocket
     Connection? current;
     Connection? closedWhileReading;
 
-    sealed class Connection(TcpClient tcpClient)
+    sealed class Connection(TcpClient tcpClient, bool reuseChunks)
     {
         public readonly TcpClient tcpClient = tcpClient;
-        public readonly PacketSplitter splitter = new();
+        public readonly PacketSplitter splitter = new() { Chunks = reuseChunks ? new ReceiveChunks(ReceiveBufferSize) : null };
         public readonly CancellationTokenSource closing = new();
         public NetworkStream? connectionStream;
         public SendQueue? sends;
@@ -41,8 +41,9 @@ public class TcpSocketClient : ISocket
 
     /// <param name="waitForRoom">Completes when the receiver can take more reports; awaited before
     /// every read. None: read as fast as the peer sends.</param>
-    /// <param name="packets">Takes the packets of one read at once, in order, sharing one array. None:
-    /// each packet goes to <paramref name="reader"/> in an array of its own.</param>
+    /// <param name="packets">Takes the packets of one read at once, in order, sharing one array: a
+    /// chunk the connection reuses (see <see cref="ReceivedReport.Chunks"/>) when they fit into one.
+    /// None: each packet goes to <paramref name="reader"/> in an array of its own.</param>
     public TcpSocketClient(Action<int, byte[]?> reader, Func<CancellationToken, Task>? waitForRoom = null,
                            Action<List<ReceivedReport>>? packets = null)
     {
@@ -81,7 +82,7 @@ public class TcpSocketClient : ISocket
                 ReceiveTimeout = TimeoutMs,
                 NoDelay = true,
             };
-            conn = new Connection(client);
+            conn = new Connection(client, packets != null);
             lock (gate) current = conn;
             _ = Run(conn, address, port);
         }
