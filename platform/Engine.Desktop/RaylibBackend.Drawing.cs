@@ -48,11 +48,12 @@ public sealed unsafe partial class RaylibBackend
         try { mallopt(TrimThreshold, 32 << 20); }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            // not glibc: its allocator has its own ways
+            // not glibc: that allocator keeps to its own ways
         }
     }
 
-    [LibraryImport("libc")]
+    // glibc's own name: the threshold means this there only
+    [LibraryImport("libc.so.6")]
     private static partial int mallopt(int param, int value);
 
     void CloseDrawing()
