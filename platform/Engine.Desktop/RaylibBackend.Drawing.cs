@@ -27,9 +27,34 @@ public sealed unsafe partial class RaylibBackend
 
     void OpenDrawing()
     {
+        KeepFreedHeap();
         _renderer = new TriangleRenderer();
         _finished = -1;
     }
+
+    // A software GL driver bins every frame's triangles into memory it allocates while the
+    // frame is drawn and frees when the frame is done: some 700 KB for a screen of text. By
+    // default glibc hands the top of its heap back to the system as soon as 128 KB of it is
+    // free, so every such frame shrank the heap, grew it again and faulted each page back in,
+    // and the shrinking flushed the TLBs of every rasteriser thread. A higher threshold keeps
+    // what a frame freed for the next one; the heap still shrinks past it.
+    static bool s_heapKept;
+
+    static void KeepFreedHeap()
+    {
+        if (s_heapKept || !OperatingSystem.IsLinux()) return;
+        s_heapKept = true;
+        const int TrimThreshold = -1;   // M_TRIM_THRESHOLD
+        try { mallopt(TrimThreshold, 32 << 20); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // not glibc: that allocator keeps to its own ways
+        }
+    }
+
+    // glibc's own name: the threshold means this there only
+    [LibraryImport("libc.so.6")]
+    private static partial int mallopt(int param, int value);
 
     void CloseDrawing()
     {
