@@ -5,35 +5,53 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
-readonly partial record struct GlxContext(IntPtr Display, nuint Drawable, IntPtr Context)
+readonly unsafe record struct GlxContext(IntPtr Display, nuint Drawable, IntPtr Context)
 {
-    // The library the window's maker loads first for GLX (libGL is its older name, the same dispatcher).
-    const string Glx = "libGLX.so.0";
+    // The libraries the window's maker looks in for GLX, in its order (the first is the
+    // dispatcher of current systems, the second its older name).
+    static readonly Api? s_api = Api.Load("libGLX.so.0") ?? Api.Load("libGL.so.1");
+
+    /// <summary>True when GLX can be reached here, so a context can be moved between threads.</summary>
+    public static bool Available => s_api is not null;
 
     /// <summary>The context current on this thread, now released from it; none when there was none.</summary>
     public static GlxContext? Release()
     {
-        var current = new GlxContext(glXGetCurrentDisplay(), glXGetCurrentDrawable(), glXGetCurrentContext());
+        if (s_api is not { } api) return null;
+        var current = new GlxContext(api.GetCurrentDisplay(), api.GetCurrentDrawable(), api.GetCurrentContext());
         if (current.Context == IntPtr.Zero || current.Display == IntPtr.Zero) return null;
-        glXMakeCurrent(current.Display, 0, IntPtr.Zero);
+        api.MakeCurrent(current.Display, 0, IntPtr.Zero);
         return current;
     }
 
     /// <summary>Make the context current on this thread; false when GLX refused.</summary>
-    public bool MakeCurrent() => glXMakeCurrent(Display, Drawable, Context) != 0;
+    public bool MakeCurrent() => s_api is { } api && api.MakeCurrent(Display, Drawable, Context) != 0;
 
     /// <summary>Release whatever context is current on this thread.</summary>
-    public void ReleaseCurrent() => glXMakeCurrent(Display, 0, IntPtr.Zero);
+    public void ReleaseCurrent() => s_api?.MakeCurrent(Display, 0, IntPtr.Zero);
 
-    [LibraryImport(Glx)]
-    private static partial IntPtr glXGetCurrentDisplay();
+    sealed class Api
+    {
+        public delegate* unmanaged<IntPtr> GetCurrentDisplay;
+        public delegate* unmanaged<nuint> GetCurrentDrawable;
+        public delegate* unmanaged<IntPtr> GetCurrentContext;
+        public delegate* unmanaged<IntPtr, nuint, IntPtr, int> MakeCurrent;
 
-    [LibraryImport(Glx)]
-    private static partial nuint glXGetCurrentDrawable();
-
-    [LibraryImport(Glx)]
-    private static partial IntPtr glXGetCurrentContext();
-
-    [LibraryImport(Glx)]
-    private static partial int glXMakeCurrent(IntPtr display, nuint drawable, IntPtr context);
+        public static Api? Load(string library)
+        {
+            if (!NativeLibrary.TryLoad(library, out IntPtr lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, "glXGetCurrentDisplay", out IntPtr display)
+                || !NativeLibrary.TryGetExport(lib, "glXGetCurrentDrawable", out IntPtr drawable)
+                || !NativeLibrary.TryGetExport(lib, "glXGetCurrentContext", out IntPtr context)
+                || !NativeLibrary.TryGetExport(lib, "glXMakeCurrent", out IntPtr makeCurrent))
+                return null;
+            return new Api
+            {
+                GetCurrentDisplay = (delegate* unmanaged<IntPtr>)display,
+                GetCurrentDrawable = (delegate* unmanaged<nuint>)drawable,
+                GetCurrentContext = (delegate* unmanaged<IntPtr>)context,
+                MakeCurrent = (delegate* unmanaged<IntPtr, nuint, IntPtr, int>)makeCurrent,
+            };
+        }
+    }
 }

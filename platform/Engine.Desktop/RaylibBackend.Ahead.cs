@@ -23,6 +23,7 @@ public sealed partial class RaylibBackend
         public readonly ManualResetEventSlim DisplayChecked = new();
         public readonly ManualResetEventSlim Decided = new();  // set by Open (Show) or by closing
         public bool DisplayFound;
+        public bool Movable;        // the context can move to another thread (GLX is reachable)
         public bool Show;
         public bool Opened;         // Open was called and returned
         public bool WindowMade;
@@ -62,8 +63,13 @@ public sealed partial class RaylibBackend
         {
             IntPtr display = X11Display.Open();
             ahead.DisplayFound = display != IntPtr.Zero;
+            ahead.Movable = GlxContext.Available;
             ahead.DisplayChecked.Set();
-            if (display == IntPtr.Zero) return;
+            if (display == IntPtr.Zero || !ahead.Movable)
+            {
+                X11Display.Close(display);
+                return;
+            }
             try
             {
                 Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
@@ -107,6 +113,13 @@ public sealed partial class RaylibBackend
         {
             TakeWindowForClosing();
             throw ahead.Error ?? NoDisplay();
+        }
+        if (!ahead.Movable)
+        {
+            // A context that cannot move is made on the thread that uses it: opened as without OpenAhead.
+            TakeWindowForClosing();
+            Open(width, height, ahead.Title);
+            return;
         }
         ahead.Opened = true;
         ahead.Show = true;
