@@ -15,6 +15,7 @@ public sealed partial class RaylibBackend
     public void PollInput(InputFrame input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        TakeWindow();
         if (!_open) return;
         Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose()) _closeRequested = true;

@@ -34,7 +34,8 @@ public sealed partial class RaylibBackend : IBackend
         FontRasterizer.current ??= RaylibFontRasterizer.Instance;
     }
 
-    public bool HasWindow => _open;
+    public bool HasWindow => _open || _ahead is { Opened: true };
+
     public int Width => _width;
     public int Height => _height;
     public bool CloseRequested => _closeRequested;
@@ -46,6 +47,11 @@ public sealed partial class RaylibBackend : IBackend
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (_open) throw new InvalidOperationException("the window is already open");
+        if (_ahead is { } ahead)
+        {
+            OpenMadeAhead(ahead, width, height, title);
+            return;
+        }
         if (Interlocked.CompareExchange(ref s_openCount, 1, 0) != 0)
             throw new InvalidOperationException("another desktop backend already has the window (there is only one)");
 
@@ -53,13 +59,10 @@ public sealed partial class RaylibBackend : IBackend
         IntPtr display = X11Display.Open();
         try
         {
-            if (display == IntPtr.Zero)
-                throw new NoDisplayException(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name
-                    ? $"no X display answers at DISPLAY={name}"
-                    : "DISPLAY is not set");
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+            if (display == IntPtr.Zero) throw NoDisplay();
+            Raylib.SetConfigFlags(WindowFlags);
             Raylib.InitWindow(width, height, title ?? "");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (see the log for why)");
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException(WindowFailed);
         }
         catch
         {
@@ -88,12 +91,21 @@ public sealed partial class RaylibBackend : IBackend
         }
     }
 
+    const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+    const string WindowFailed = "could not open a window (see the log for why)";
+
+    static NoDisplayException NoDisplay() =>
+        new(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name
+            ? $"no X display answers at DISPLAY={name}"
+            : "DISPLAY is not set");
+
     /// <summary>Resize the window to the wanted size's aspect at the largest size that fits the
     /// screen's work area (never larger than wanted), centred in it.</summary>
     public void SetSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        TakeWindow();
         if (!_open) return;
         var fit = WindowFit.Fit(width, height, WorkArea());
         Raylib.SetWindowSize(fit.Width, fit.Height);
@@ -106,6 +118,7 @@ public sealed partial class RaylibBackend : IBackend
     /// without panels and docks), in screen pixels.</summary>
     public RectInt WorkArea()
     {
+        TakeWindow();
         if (!_open) return default;
         int monitor = Raylib.GetCurrentMonitor();
         var at = Raylib.GetMonitorPosition(monitor);
@@ -122,10 +135,15 @@ public sealed partial class RaylibBackend : IBackend
 
     // -- clipboard -------------------------------------------------------------
 
-    public string GetClipboardText() => _open ? Raylib.GetClipboardText_() ?? "" : "";
+    public string GetClipboardText()
+    {
+        TakeWindow();
+        return _open ? Raylib.GetClipboardText_() ?? "" : "";
+    }
 
     public void SetClipboardText(string text)
     {
+        TakeWindow();
         if (_open) Raylib.SetClipboardText(text ?? "");
     }
 
@@ -133,6 +151,7 @@ public sealed partial class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
+        TakeWindowForClosing();
         if (_open) Close();
     }
 
@@ -140,6 +159,12 @@ public sealed partial class RaylibBackend : IBackend
     {
         CloseAudio();
         CloseDrawing();
+        // A context taken over from the thread that made it is let go of first: raylib's
+        // window code keeps its own note of the current context, made on that thread, and does
+        // not know this one has it. Its last unloads then touch no context; closing the
+        // window frees the context with all it holds.
+        _takenContext?.ReleaseCurrent();
+        _takenContext = null;
         Raylib.CloseWindow();
         _open = false;
         Interlocked.Exchange(ref s_openCount, 0);

@@ -54,10 +54,20 @@ public static class DesktopProgram
 
     static int Run(LaunchOptions options)
     {
+        var window = options.Headless ? null : OpenWindowAhead();
         FirstUses.Start();
-        _ = ClientConfig.Current; // a broken configuration file stops the start here, with its name
-        var javaAnswers = JavaAnswers.LoadDefault(); // and so does a broken Java answers file
-        IBackend backend = options.Headless ? new HeadlessBackend(WindowWidth, WindowHeight) : new RaylibBackend();
+        JavaAnswers javaAnswers;
+        try
+        {
+            _ = ClientConfig.Current; // a broken configuration file stops the start here, with its name
+            javaAnswers = JavaAnswers.LoadDefault(); // and so does a broken Java answers file
+        }
+        catch
+        {
+            window?.Dispose(); // made, never shown
+            throw;
+        }
+        IBackend backend = window ?? (IBackend)new HeadlessBackend(WindowWidth, WindowHeight);
         RaylibBackend.InstallDecoders(); // headless runs lay out labels and decode assets the same way
 
         var runtime = Runtime.Start(backend, new RuntimeOptions
@@ -76,6 +86,15 @@ public static class DesktopProgram
         int status = RunFrames(runtime, options);
         runtime.Shutdown();
         return status;
+    }
+
+    // The window is made, hidden, while the configuration is read, the engine starts and the first
+    // scene is built; the runtime opens it at the same size and title, and its first use takes it over.
+    static RaylibBackend OpenWindowAhead()
+    {
+        var backend = new RaylibBackend();
+        backend.OpenAhead(WindowWidth, WindowHeight, AppConfig.ProductName);
+        return backend;
     }
 
     static int RunFrames(Runtime runtime, LaunchOptions options)

@@ -1,9 +1,11 @@
 // The first uses of library code that the start-up needs a little later, made on a worker
-// while the main thread reads the configuration and opens the window: the JSON reader with the
-// atlas contract, the local time and its formatting (the log's times), the crypto library (the
-// services' stored ids are decrypted), and the code of the binding classes (the Lua state's
-// registration takes the address of every entry). Each only fills a cache of the process that the main
-// thread would fill itself where it gets there first; nothing here is seen.
+// while the main thread reads the configuration and starts the engine: the crypto library (the
+// services' stored ids are decrypted), the code of the binding classes (the Lua state's
+// registration takes the address of every entry), the number and time formatting of the
+// registration's log line, the JSON reader with the atlas contract, and the local time
+// formatted as the log formats it. They come in the order
+// the main thread needs them. Each only fills a cache of the process that the main thread would
+// fill itself where it gets there first; nothing here is seen.
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -20,14 +22,17 @@ static class FirstUses
     {
         try
         {
-            AtlasAsset.ReadDocument("""{"texture":"t","sprites":[]}"""u8);
-            _ = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
             using (var aes = Aes.Create())
             {
                 aes.Key = new byte[16];
                 aes.DecryptCbc(new byte[16], new byte[16], PaddingMode.None);
             }
             PrepareBindings();
+            var now = DateTime.Now;
+            _ = 0.00123f.ToString(CultureInfo.InvariantCulture);
+            _ = $"{now:HH}:{now:mm}:{now:ss}.{now.Millisecond}-{1}: {"x"}";
+            AtlasAsset.ReadDocument("""{"texture":"t","sprites":[]}"""u8);
+            _ = now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         }
         catch (Exception)
         {
@@ -42,12 +47,14 @@ static class FirstUses
         foreach (var type in typeof(Bindings.LuaBinder).Assembly.GetTypes())
         {
             if (type.Namespace != nameof(Bindings) || type.IsGenericTypeDefinition) continue;
-            foreach (var method in type.GetMethods(Members))
-            {
-                if (method.IsGenericMethodDefinition || method.IsAbstract) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception) { } // one that cannot be prepared ahead is prepared when first called
-            }
+            foreach (var method in type.GetMethods(Members)) Prepare(method);
         }
+    }
+
+    static void Prepare(MethodInfo method)
+    {
+        if (method.IsGenericMethodDefinition || method.IsAbstract) return;
+        try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+        catch (Exception) { } // one that cannot be prepared ahead is prepared when first called
     }
 }
