@@ -303,6 +303,8 @@ public sealed unsafe partial class RaylibBackend
     void RequireOpen()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // a window made ahead is taken over by whichever use comes first, drawing included
+        if (_ahead is not null) TakeWindow();
         if (!_open) throw new InvalidOperationException("the window is not open");
     }
 }

@@ -63,6 +63,19 @@ public sealed class OpenAheadTests
     }
 
     [WindowFact]
+    public void A_frame_drawn_before_any_input_poll_takes_the_window_made_ahead_over()
+    {
+        using var backend = new RaylibBackend(audio: false);
+        backend.OpenAhead(320, 200, "ClientKit test");
+        Assert.Throws<InvalidOperationException>(() => backend.BeginFrame(Color.black));
+        backend.Open(320, 200, "ClientKit test");
+        backend.BeginFrame(Color.black);
+        backend.Draw(new Quads().Add(10, 10, 50, 50, Rgba(0, 255, 0)).Batch());
+        backend.EndFrame();
+        Screenshot.Take(backend).AssertPixel(30, 30, Rgba(0, 255, 0));
+    }
+
+    [WindowFact]
     public void A_display_that_does_not_answer_fails_the_open_made_ahead_as_the_direct_one()
     {
         using (NativeEnvironment.Override("DISPLAY", ":1999"))
