@@ -40,6 +40,36 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Shutdown_writes_what_changed_since_the_last_save_and_nothing_else()
+    {
+        int writes = 0;
+        using (var rt = new TestRuntime())
+        {
+            Settings.SetInt("level", 1);
+            rt.Step(); // saved at the end of the frame
+            Settings.AfterTemporaryWritten = _ => writes++;
+            try { rt.Runtime.Shutdown(); }
+            finally { Settings.AfterTemporaryWritten = null; }
+            Assert.Equal(0, writes);
+
+            var again = StartOn(rt.DataPath);
+            try
+            {
+                Assert.Equal(1, Settings.GetInt("level"));
+                Settings.SetInt("level", 2); // no frame ends before the shutdown
+                Settings.AfterTemporaryWritten = _ => writes++;
+                again.Shutdown();
+            }
+            finally { Settings.AfterTemporaryWritten = null; }
+            Assert.Equal(1, writes);
+
+            var third = StartOn(rt.DataPath);
+            try { Assert.Equal(2, Settings.GetInt("level")); }
+            finally { third.Shutdown(); }
+        }
+    }
+
+    [Fact]
     public void A_save_interrupted_after_the_temporary_file_was_written_leaves_the_old_values()
     {
         using var rt = new TestRuntime();

@@ -278,7 +278,7 @@ public sealed class Runtime
 
     /// <summary>
     /// End the runtime: OnApplicationQuit of every enabled behaviour, then every object is
-    /// destroyed (disable and destroy steps), the settings are saved, the log file and the
+    /// destroyed (disable and destroy steps), the settings are saved if they changed, the log file and the
     /// backend are closed. Calling it again does nothing.
     /// </summary>
     public void Shutdown()
@@ -291,7 +291,8 @@ public sealed class Runtime
             Lifecycle.ForEachEnabled(b => b.RunApplicationQuit());
             foreach (var root in Scenes.AllRoots().ToArray()) EngineObject.DestroyImmediate(root);
             Lifecycle.RunDueDestroys();
-            Settings.Save();
+            // what the file holds already needs no second write (and no second wait on the disk)
+            Settings.SaveIfChanged();
         }
         finally
         {
