@@ -634,9 +634,15 @@ public class UIPanel : UIRect
     {
         bool changed = false;
         if (mSortWidgets) SortWidgets();
+        bool prefetch = UIPrefetch.enabled;
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
+            if (prefetch)
+            {
+                if (i + UIPrefetch.Ahead < widgets.Count) UIPrefetch.Widget(widgets[i + UIPrefetch.Ahead]);
+                if (i + UIPrefetch.Ahead / 2 < widgets.Count) UIPrefetch.Vertices(widgets[i + UIPrefetch.Ahead / 2]);
+            }
             if (w.panel != this || !w.enabled) continue;
             if (w.UpdateTransform(frame) || mResized || mHasMoved)
             {
