@@ -649,12 +649,19 @@ public class UIPanel : UIRect
                 bool vis = w.CalculateCumulativeAlpha(frame) > 0.001f;
                 w.UpdateVisibility(vis, IsVisible(w));
             }
+            // The same geometry at the same fill count after the update: the widget only moved.
+            UIGeometry? geometry = w.geometry;
+            int version = geometry?.version ?? 0;
             if (w.UpdateGeometry(frame))
             {
                 changed = true;
                 if (!mRebuild)
                 {
-                    if (w.drawCall is { } dc) dc.isDirty = true;
+                    if (w.drawCall is { } dc)
+                    {
+                        bool onlyMoved = geometry is not null && w.geometry == geometry && geometry.version == version;
+                        if (!onlyMoved || !dc.MoveInPlace(w)) dc.isDirty = true;
+                    }
                     else FindDrawCall(w);
                 }
             }
