@@ -163,27 +163,17 @@ public class UIDrawCall : EngineObject
     /// changed would. False (nothing written) when the draw call must refill instead: it is dirty
     /// already, the buffers do not hold this geometry at this fill count and size, the widget is
     /// not one a refill would take in, or a render callback is involved (a refill collects the
-    /// callbacks again). With <paramref name="toScreen"/>, the matrix the draw pass is expected to
-    /// draw with, the window pixels of those vertices are made at once when the rest of them were
-    /// made with the same matrix; otherwise they are all made again when drawn.
+    /// callbacks again).
     /// </summary>
-    internal bool MoveInPlace(UIWidget w, bool toScreenKnown, in Matrix4x4 toScreen)
+    internal bool MoveInPlace(UIWidget w)
     {
         if (isDirty || refilling || onRender is not null || w.mOnRender is not null || w.panel != panel || !w.isVisible) return false;
         if (w.geometry is not { } g || (uint)w.drawCallSlot >= (uint)_sources.Count) return false;
         var (sg, sv, start, count) = _sources[w.drawCallSlot];
         int n = g.mRtpVerts.Count;
         if (sg != g || sv != g.version || n != count || !g.isConsistent || start + n > verts.Count) return false;
-        var moved = CollectionsMarshal.AsSpan(g.mRtpVerts);
-        moved.CopyTo(CollectionsMarshal.AsSpan(verts).Slice(start, n));
-        if (toScreenKnown && !_positionsStale && _built == verts.Count && _builtMatrix == toScreen)
-            for (int i = 0; i < n; i++)
-            {
-                // As BuildPositions makes them.
-                Vector3 p = Vector3.Transform(moved[i], toScreen);
-                _pos[start + i] = new Vector2(p.X, p.Y);
-            }
-        else _positionsStale = true;
+        CollectionsMarshal.AsSpan(g.mRtpVerts).CopyTo(CollectionsMarshal.AsSpan(verts).Slice(start, n));
+        _positionsStale = true;
         return true;
     }
 

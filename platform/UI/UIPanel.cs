@@ -52,12 +52,6 @@ public class UIPanel : UIRect
     [NonSerialized] UIPanel? mParentPanel;
     [NonSerialized] Vector2 mMin, mMax;
     [NonSerialized] readonly Vector3[] mCorners = new Vector3[4];
-    // Panel space to window pixels as the draw pass will most likely make it (known while the
-    // panel has a live camera): widgets that only moved make their window pixels in the layout pass.
-    // It is made when the first such widget needs it in a layout pass.
-    [NonSerialized] Matrix4x4 mExpectedToScreen;
-    [NonSerialized] bool mExpectedToScreenKnown;
-    [NonSerialized] bool mExpectedToScreenMade;
 
     // -- order -------------------------------------------------------------------
 
@@ -604,7 +598,6 @@ public class UIPanel : UIRect
         // Hit tests earlier in the frame may have cached the matrix before scripts moved the panel.
         mMatrixFrame = -1;
         UpdateTransformMatrix(frame);
-        mExpectedToScreenMade = false;
         UpdateWidgets(frame);
         if (mRebuild)
         {
@@ -667,8 +660,7 @@ public class UIPanel : UIRect
                     if (w.drawCall is { } dc)
                     {
                         bool onlyMoved = geometry is not null && w.geometry == geometry && geometry.version == version;
-                        if (onlyMoved && !mExpectedToScreenMade) MakeExpectedToScreen();
-                        if (!onlyMoved || !dc.MoveInPlace(w, mExpectedToScreenKnown, mExpectedToScreen)) dc.isDirty = true;
+                        if (!onlyMoved || !dc.MoveInPlace(w)) dc.isDirty = true;
                     }
                     else FindDrawCall(w);
                 }
@@ -676,14 +668,6 @@ public class UIPanel : UIRect
         }
         if (changed) onGeometryUpdated?.Invoke();
         mResized = false;
-    }
-
-    // The draw pass makes it the same way, and checks it is still the same before it draws.
-    void MakeExpectedToScreen()
-    {
-        mExpectedToScreenMade = true;
-        mExpectedToScreenKnown = mCam is { } cam && cam.isActiveAndEnabled;
-        if (mExpectedToScreenKnown) mExpectedToScreen = cachedTransform.localToWorldMatrix * UIMath.WorldToScreen(mCam);
     }
 
     void FillAllDrawCalls()

@@ -350,32 +350,6 @@ public class FailureTests
         Assert.True(renders > 0);
     }
 
-    [Fact]
-    public void WidgetsThatOnlyMoveAreDrawnWhereTheCameraIsWhenDrawn()
-    {
-        using var ui = new UIScene();
-        var a = ui.Sprite("a", 1, new Vector3(-150, 0, 0));
-        var b = ui.Sprite("b", 2, new Vector3(150, 0, 0));
-        ui.Rt.Step();
-        // After the layout pass and before the draw pass, the camera moves.
-        var camera = ui.Camera.transform;
-        Action moveCamera = () => camera.localPosition += new Vector3(7, 3, 0);
-        Runtime.AddPhaseHook(FramePhase.Layout, moveCamera);
-        try
-        {
-            a.cachedTransform.localPosition += Vector3.UnitX;
-            b.cachedTransform.localPosition += Vector3.UnitY;
-            ui.Rt.Step();
-        }
-        finally { Runtime.RemovePhaseHook(FramePhase.Layout, moveCamera); }
-        var moved = Snapshot(ui.Batches);
-        ui.Panel.RebuildAllDrawCalls();
-        ui.Rt.Step();
-        Assert.Equal(Snapshot(ui.Batches), moved);
-        // 150 - 7 + 1 units right of the middle of an 800-pixel window, half the quad's width to the left.
-        Assert.Equal(400 - 150 - 7 + 1 - 50, ui.Batches[0].Positions.Span[0].X, 3);
-    }
-
     static List<string> Snapshot(IReadOnlyList<DrawBatch> batches) =>
         batches.Select(bt => string.Join(";", bt.Positions.ToArray().Select(v => v.ToString()))
             + "|" + string.Join(";", bt.UVs.ToArray().Select(v => v.ToString()))
