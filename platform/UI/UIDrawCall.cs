@@ -58,9 +58,10 @@ public class UIDrawCall : EngineObject
     bool _positionsStale;
     Matrix4x4 _builtMatrix;
 
-    // What the buffers hold, in order: each widget's geometry and its fill count then. A refill
-    // that meets the same geometries at the same counts writes only their moved vertices.
-    readonly List<(UIGeometry geometry, int version)> _sources = new();
+    // What the buffers hold, in order: each widget's geometry, its fill count then, and where its
+    // vertices lie. A refill that meets the same geometries at the same counts writes only their
+    // moved vertices; a widget that only moved writes them itself (MoveInPlace), without a refill.
+    readonly List<(UIGeometry geometry, int version, int start, int count)> _sources = new();
     int _refillVertex, _refillSource;
     bool _refillSame;
 
@@ -135,9 +136,12 @@ public class UIDrawCall : EngineObject
         if (refilling && _refillSame)
         {
             int n = g.mRtpVerts.Count;
-            if (_refillSource < _sources.Count && _sources[_refillSource] == (g, g.version) && g.isConsistent && _refillVertex + n <= verts.Count)
+            if (_refillSource < _sources.Count && _sources[_refillSource] is var (sg, sv, _, _) && sg == g && sv == g.version
+                && g.isConsistent && _refillVertex + n <= verts.Count)
             {
                 CollectionsMarshal.AsSpan(g.mRtpVerts).CopyTo(CollectionsMarshal.AsSpan(verts).Slice(_refillVertex, n));
+                _sources[_refillSource] = (g, g.version, _refillVertex, n);
+                w.drawCallSlot = _refillSource;
                 _refillVertex += n;
                 _refillSource++;
                 return;
@@ -146,9 +150,31 @@ public class UIDrawCall : EngineObject
             _refillSame = false;
             Truncate(_refillVertex, _refillSource);
         }
+        int start = verts.Count;
         w.WriteToBuffers(verts, uvs, cols, null, null, null);
-        _sources.Add((g, g.version));
+        w.drawCallSlot = _sources.Count;
+        _sources.Add((g, g.version, start, verts.Count - start));
         if (!refilling) _built = -1;
+    }
+
+    /// <summary>
+    /// A widget that only moved (its geometry not filled again since it was appended) writes its
+    /// new panel-space vertices where they lie in the buffers, as a refill that found nothing else
+    /// changed would. False (nothing written) when the draw call must refill instead: it is dirty
+    /// already, the buffers do not hold this geometry at this fill count and size, the widget is
+    /// not one a refill would take in, or a render callback is involved (a refill collects the
+    /// callbacks again).
+    /// </summary>
+    internal bool MoveInPlace(UIWidget w)
+    {
+        if (isDirty || refilling || onRender is not null || w.mOnRender is not null || w.panel != panel || !w.isVisible) return false;
+        if (w.geometry is not { } g || (uint)w.drawCallSlot >= (uint)_sources.Count) return false;
+        var (sg, sv, start, count) = _sources[w.drawCallSlot];
+        int n = g.mRtpVerts.Count;
+        if (sg != g || sv != g.version || n != count || !g.isConsistent || start + n > verts.Count) return false;
+        CollectionsMarshal.AsSpan(g.mRtpVerts).CopyTo(CollectionsMarshal.AsSpan(verts).Slice(start, n));
+        _positionsStale = true;
+        return true;
     }
 
     /// <summary>Start copying the widgets' geometry in again; <see cref="Append"/> then takes them in order.</summary>

@@ -44,9 +44,11 @@ public static class UILayout
     {
         int frame = Time.frameCount;
         for (int i = 0; i < UIRoot.list.Count; i++) UIRoot.list[i].UpdateScale();
+        bool prefetch = UIPrefetch.enabled;
         for (int i = 0; i < s_rects.Count; i++)
         {
             var r = s_rects[i];
+            if (prefetch && i + UIPrefetch.Ahead < s_rects.Count) UIPrefetch.Rect(s_rects[i + UIPrefetch.Ahead]);
             if (!EngineObject.IsAlive(r) || !r.HasStarted) continue;
             try { r.Update(); }
             catch (Exception e) { Logger.LogException(e); }

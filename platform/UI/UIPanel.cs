@@ -634,21 +634,34 @@ public class UIPanel : UIRect
     {
         bool changed = false;
         if (mSortWidgets) SortWidgets();
+        bool prefetch = UIPrefetch.enabled;
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
+            if (prefetch)
+            {
+                if (i + UIPrefetch.Ahead < widgets.Count) UIPrefetch.Widget(widgets[i + UIPrefetch.Ahead]);
+                if (i + UIPrefetch.Ahead / 2 < widgets.Count) UIPrefetch.Vertices(widgets[i + UIPrefetch.Ahead / 2]);
+            }
             if (w.panel != this || !w.enabled) continue;
             if (w.UpdateTransform(frame) || mResized || mHasMoved)
             {
                 bool vis = w.CalculateCumulativeAlpha(frame) > 0.001f;
                 w.UpdateVisibility(vis, IsVisible(w));
             }
+            // The same geometry at the same fill count after the update: the widget only moved.
+            UIGeometry? geometry = w.geometry;
+            int version = geometry?.version ?? 0;
             if (w.UpdateGeometry(frame))
             {
                 changed = true;
                 if (!mRebuild)
                 {
-                    if (w.drawCall is { } dc) dc.isDirty = true;
+                    if (w.drawCall is { } dc)
+                    {
+                        bool onlyMoved = geometry is not null && w.geometry == geometry && geometry.version == version;
+                        if (!onlyMoved || !dc.MoveInPlace(w)) dc.isDirty = true;
+                    }
                     else FindDrawCall(w);
                 }
             }

@@ -84,6 +84,9 @@ public abstract class UIRect : ScriptBehaviour
 
     public SceneObject cachedSceneObject => mGo ??= sceneObject;
     public Transform cachedTransform => mTrans ??= transform;
+    /// <summary>The scene object and transform as cached, without looking them up (none before they were).</summary>
+    internal SceneObject? sceneObjectIfCached => mGo;
+    internal Transform? transformIfCached => mTrans;
 
     /// <summary>The camera that draws this rectangle's layer (looked for again, once a frame, while there is none).</summary>
     public Camera? anchorCamera

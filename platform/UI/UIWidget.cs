@@ -55,6 +55,8 @@ public partial class UIWidget : UIRect
     /// <summary>False keeps the geometry that is there instead of filling it again.</summary>
     public bool fillGeometry = true;
     [NonSerialized] public UIDrawCall? drawCall;
+    /// <summary>Where the draw call last took this widget's geometry, among the geometries it holds.</summary>
+    [NonSerialized] internal int drawCallSlot = -1;
     /// <summary>The panel the widget joined (what <see cref="panel"/> says unless it was set from outside).</summary>
     [NonSerialized] UIPanel? mJoinedPanel;
 

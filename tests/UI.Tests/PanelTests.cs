@@ -296,6 +296,60 @@ public class FailureTests
         }
     }
 
+    [Fact]
+    public void WidgetsThatOnlyMoveLeaveTheSameDrawCallsAsAFullRebuild()
+    {
+        using var ui = new UIScene();
+        var a = ui.Sprite("a", 1, new Vector3(-150, 0, 0));
+        var b = ui.Sprite("b", 2, sprite: "box");
+        b.type = UIBasicSprite.Type.Sliced;
+        var c = ui.Sprite("c", 3, new Vector3(150, 0, 0));
+        var other = new Texture(8, 8) { name = "other" };
+        var own = ui.Sprite("own", 4, new Vector3(0, 100, 0));
+        own.mainTexture = other;
+        var turned = ui.Child("turned", pos: new Vector3(0, -100, 0));
+        turned.transform.localEulerAngles = new Vector3(0, 0, 30);
+        turned.transform.localScale = new Vector3(2, 0.5f, 1);
+        var d = ui.Sprite("d", 5, new Vector3(10, 10, 0), parent: turned);
+        ui.Rt.Step();
+        int renders = 0;
+        var steps = new (string what, Action change)[]
+        {
+            ("the first moves while the last is recoloured", () => { a.cachedTransform.localPosition += Vector3.UnitY; c.color = new Color(0, 1, 0, 1); }),
+            ("the first moves while the middle is resized", () => { a.cachedTransform.localPosition -= Vector3.UnitY; b.SetDimensions(60, 70); }),
+            ("widgets of two draw calls move", () => { b.cachedTransform.localPosition += Vector3.UnitX; own.cachedTransform.localPosition += Vector3.UnitX; }),
+            ("a widget under a turned, scaled parent moves", () => d.cachedTransform.localPosition += new Vector3(3, -2, 0)),
+            ("the parent turns", () => turned.transform.localEulerAngles = new Vector3(0, 0, 45)),
+            ("one with a render callback moves", () => { c.onRender = _ => renders++; c.cachedTransform.localPosition += Vector3.UnitY; }),
+            ("it moves again", () => c.cachedTransform.localPosition += Vector3.UnitY),
+            ("its callback field is cleared and it moves", () => { c.mOnRender = null; c.cachedTransform.localPosition += Vector3.UnitY; }),
+            ("one moves out of the window and another in the same frame", () => { a.cachedTransform.localPosition = new Vector3(-2000, 0, 0); c.cachedTransform.localPosition -= Vector3.UnitX; }),
+            ("it comes back", () => a.cachedTransform.localPosition = new Vector3(-150, 0, 0)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            ui.Rt.Step();
+            var moved = Snapshot(ui.Batches);
+            var buffers = ui.Panel.drawCalls.Select(dc => (dc.verts.ToArray(), dc.uvs.ToArray(), dc.cols.ToArray(), dc.widgetCount, dc.onRender?.GetInvocationList().Length ?? 0)).ToList();
+            int rendersBefore = renders;
+            ui.Panel.RebuildAllDrawCalls();
+            ui.Rt.Step();
+            Assert.True(moved.SequenceEqual(Snapshot(ui.Batches)), what);
+            var rebuilt = ui.Panel.drawCalls.Select(dc => (dc.verts.ToArray(), dc.uvs.ToArray(), dc.cols.ToArray(), dc.widgetCount, dc.onRender?.GetInvocationList().Length ?? 0)).ToList();
+            Assert.Equal(rebuilt.Count, buffers.Count);
+            for (int i = 0; i < rebuilt.Count; i++)
+            {
+                Assert.True(buffers[i].Item1.SequenceEqual(rebuilt[i].Item1), what);
+                Assert.True(buffers[i].Item2.SequenceEqual(rebuilt[i].Item2), what);
+                Assert.True(buffers[i].Item3.SequenceEqual(rebuilt[i].Item3), what);
+                Assert.Equal(rebuilt[i].Item4, buffers[i].Item4);
+                Assert.Equal(rebuilt[i].Item5, buffers[i].Item5);
+            }
+        }
+        Assert.True(renders > 0);
+    }
+
     static List<string> Snapshot(IReadOnlyList<DrawBatch> batches) =>
         batches.Select(bt => string.Join(";", bt.Positions.ToArray().Select(v => v.ToString()))
             + "|" + string.Join(";", bt.UVs.ToArray().Select(v => v.ToString()))
